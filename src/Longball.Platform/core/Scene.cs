@@ -1,0 +1,326 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// The one game scene: owns every object, steps the frame in a fixed order and runs the lifecycle.
+/// Frame: clock → Start of new behaviours → fixed steps (FixedUpdate, physics) → systems' PreUpdate (input, UI)
+/// → Update → systems' Update (timed calls, tweens, animation, constraints) → LateUpdate → systems' LateUpdate
+/// → end-of-frame destruction and reload.
+/// </summary>
+public sealed class Scene
+{
+    static Scene? active;
+
+    /// <summary>The scene new objects join. Hosts and tests create one with <see cref="Create"/>.</summary>
+    public static Scene Active => active ?? throw new InvalidOperationException("no active scene");
+    public static bool HasActive => active != null;
+
+    readonly List<GameObject> objects = [];
+    readonly List<GameObject> roots = [];
+    readonly List<Behaviour?> behaviours = [];
+    readonly List<Lifecycle.Overrides> behaviourOverrides = [];
+    readonly List<Behaviour> startQueue = [];
+    readonly List<(EngineObject obj, double due)> delayedDestroys = [];
+    readonly List<EngineObject> destroyNow = [];
+    readonly List<SceneSystem> systems = [];
+    int removedBehaviours;
+    bool reloadRequested;
+
+    public Clock Clock { get; } = new();
+    public TimedCalls Timers { get; }
+    /// <summary>While true, Awake/OnEnable are held back (scene building); <see cref="EndLoad"/> runs them in creation order.</summary>
+    public bool Loading { get; internal set; }
+    /// <summary>Builds the scene's content; called by <see cref="Load"/> and on every reload.</summary>
+    public Action<Scene>? Builder { get; set; }
+    /// <summary>Raised after a reload finished building.</summary>
+    public event Action? Reloaded;
+    public bool QuitRequested { get; private set; }
+
+    Scene()
+    {
+        Timers = AddSystem(new TimedCalls());
+    }
+
+    /// <summary>A new empty scene, made active.</summary>
+    public static Scene Create()
+    {
+        var s = new Scene();
+        active = s;
+        return s;
+    }
+
+    public T AddSystem<T>(T system) where T : SceneSystem
+    {
+        system.Scene = this;
+        int i = 0;
+        while (i < systems.Count && systems[i].Order <= system.Order) i++;
+        systems.Insert(i, system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : SceneSystem
+    {
+        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    // ---- building ----
+
+    public void BeginLoad() => Loading = true;
+
+    public void EndLoad()
+    {
+        Loading = false;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b != null && !b.destroyed) Lifecycle.Refresh(b);
+        }
+    }
+
+    /// <summary>Builds the content with <see cref="Builder"/> inside one load.</summary>
+    public void Load(Action<Scene> builder)
+    {
+        Builder = builder;
+        BeginLoad();
+        try { builder(this); }
+        finally { EndLoad(); }
+    }
+
+    /// <summary>Rebuilds the scene at the end of this frame; objects kept with DontDestroyOnLoad survive.</summary>
+    public void RequestReload() => reloadRequested = true;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        roots.Add(go);
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        b.updateIndex = behaviours.Count;
+        behaviours.Add(b);
+        behaviourOverrides.Add(Lifecycle.For(b.GetType()));
+    }
+
+    internal void QueueStart(Behaviour b) => startQueue.Add(b);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void ParentChanged(GameObject go, bool isRoot)
+    {
+        if (isRoot) { if (!roots.Contains(go)) roots.Add(go); }
+        else roots.Remove(go);
+    }
+
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].name == name && objects[i].activeInHierarchy) return objects[i];
+        return null;
+    }
+
+    public GameObject[] FindWithTag(string tag)
+    {
+        var l = new List<GameObject>();
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].CompareTag(tag) && objects[i].activeInHierarchy) l.Add(objects[i]);
+        return [.. l];
+    }
+
+    /// <summary>Every live component of a type, in creation order (inactive objects included).</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var l = new List<T>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].components;
+            for (int j = 0; j < comps.Count; j++) if (comps[j] is T t && !comps[j].destroyed) l.Add(t);
+        }
+        return l;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds.</summary>
+    public void Frame(float unscaledDt)
+    {
+        active = this;
+        Clock.Advance(unscaledDt);
+        RunStarts();
+
+        Clock.fixedAccumulator += Clock.deltaTime;
+        int steps = 0;
+        while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9 && steps < Clock.maxFixedSteps)
+        {
+            Clock.fixedAccumulator -= Clock.fixedDeltaTime;
+            steps++;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) b.CallFixedUpdate();
+            }
+            for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, dt) => s.FixedStep(dt), Clock.fixedDeltaTime);
+        }
+        if (steps == Clock.maxFixedSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0;
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.PreUpdate(), 0);
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.Update) != 0) b.CallUpdate();
+        }
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) b.CallLateUpdate();
+        }
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
+
+        EndOfFrame();
+        Clock.frameCount++;
+    }
+
+    static void Guard(SceneSystem s, Action<SceneSystem, float> call, float dt)
+    {
+        try { call(s, dt); }
+        catch (Exception e) { Log.Exception(s.GetType().Name, e); }
+    }
+
+    void RunStarts()
+    {
+        // Start may create objects whose Start must also run before their first Update.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.wantsStart = false;
+            if (b.destroyed || b.started || !b.enabledState) continue;
+            b.started = true;
+            b.CallStart();
+        }
+        startQueue.Clear();
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0) delayedDestroys.Add((obj, Clock.time + delay));
+        else destroyNow.Add(obj);
+    }
+
+    void EndOfFrame()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            if (delayedDestroys[i].due <= Clock.time) { destroyNow.Add(delayedDestroys[i].obj); delayedDestroys.RemoveAt(i); }
+        for (int i = 0; i < destroyNow.Count; i++) DestroyImmediate(destroyNow[i]);
+        destroyNow.Clear();
+        if (removedBehaviours > 64 && removedBehaviours * 2 > behaviours.Count) CompactBehaviours();
+        if (reloadRequested) { reloadRequested = false; Reload(); }
+    }
+
+    /// <summary>Destroys at once: OnDisable, OnDestroy, children first, then removal from the scene.</summary>
+    public void DestroyImmediate(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyObject(go, detach: true); break;
+            case Transform t: DestroyObject(t.gameObject, true); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    void DestroyObject(GameObject go, bool detach)
+    {
+        var tr = go.transform;
+        for (int i = tr.childCount - 1; i >= 0; i--) DestroyObject(tr.GetChild(i).gameObject, false);
+        for (int i = go.components.Count - 1; i >= 0; i--) DestroyComponentCore(go.components[i]);
+        go.activeInHierarchyFlag = false;
+        go.destroyed = true;
+        if (detach && tr.parent != null) tr.parent.children.Remove(tr);
+        objects.Remove(go);
+        roots.Remove(go);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        DestroyComponentCore(c);
+        c.owner.components.Remove(c);
+    }
+
+    void DestroyComponentCore(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.enabledState) { b.enabledState = false; b.CallOnDisable(); }
+            if (b.awoken) b.CallOnDestroy();
+            if (b.updateIndex >= 0 && b.updateIndex < behaviours.Count && ReferenceEquals(behaviours[b.updateIndex], b))
+            {
+                behaviours[b.updateIndex] = null;
+                removedBehaviours++;
+            }
+        }
+        try { c.Teardown(); } catch (Exception e) { Log.Exception($"teardown of {c.GetType().Name}", e); }
+        c.destroyed = true;
+    }
+
+    void CompactBehaviours()
+    {
+        int w = 0;
+        for (int r = 0; r < behaviours.Count; r++)
+        {
+            var b = behaviours[r];
+            if (b == null) continue;
+            behaviours[w] = b;
+            behaviourOverrides[w] = behaviourOverrides[r];
+            b.updateIndex = w;
+            w++;
+        }
+        behaviours.RemoveRange(w, behaviours.Count - w);
+        behaviourOverrides.RemoveRange(w, behaviourOverrides.Count - w);
+        removedBehaviours = 0;
+    }
+
+    void Reload()
+    {
+        var doomed = new List<GameObject>();
+        foreach (var r in roots) if (!r.persistent) doomed.Add(r);
+        foreach (var r in doomed) DestroyObject(r, true);
+        foreach (var s in systems) s.Clear();
+        startQueue.Clear();
+        delayedDestroys.Clear();
+        if (Builder != null) Load(Builder);
+        Reloaded?.Invoke();
+    }
+
+    /// <summary>Runs every behaviour's OnApplicationQuit (window close, SIGTERM, end of --frames).</summary>
+    public void Quit()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b != null && !b.destroyed && b.awoken) b.CallOnApplicationQuit();
+        }
+    }
+
+    public void Pause(bool paused)
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b != null && !b.destroyed && b.awoken) b.Guard(paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
+        }
+    }
+}

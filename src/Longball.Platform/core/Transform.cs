@@ -1,0 +1,175 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily after a change
+/// of the object or one of its parents.
+/// </summary>
+public class Transform : Component
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.identity;
+    Vector3 localScl = Vector3.one;
+    Transform? parentTransform;
+    internal readonly List<Transform> children = [];
+
+    bool dirty = true;
+    Vector3 worldPos;
+    Quaternion worldRot = Quaternion.identity;
+    Vector3 worldScl = Vector3.one;
+
+    /// <summary>Bumped on every change of this transform or a parent; lets systems skip unchanged objects.</summary>
+    public int Version { get; private set; }
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public Transform root { get { var t = this; while (t.parentTransform != null) t = t.parentTransform; return t; } }
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = value.normalized; MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    public Vector3 localEulerAngles { get => localRot.eulerAngles; set => localRotation = Quaternion.Euler(value); }
+
+    public Vector3 position
+    {
+        get { Refresh(); return worldPos; }
+        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRot; }
+        set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles { get => rotation.eulerAngles; set => rotation = Quaternion.Euler(value); }
+
+    /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 lossyScale { get { Refresh(); return worldScl; } }
+
+    public Vector3 forward { get => rotation * Vector3.forward; set => rotation = Quaternion.LookRotation(value); }
+    public Vector3 right => rotation * Vector3.right;
+    public Vector3 up => rotation * Vector3.up;
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { rotation = r; position = p; }
+
+    public Vector3 TransformPoint(Vector3 local) { Refresh(); return worldPos + worldRot * Vector3.Scale(worldScl, local); }
+    public Vector3 TransformDirection(Vector3 d) => rotation * d;
+    public Vector3 TransformVector(Vector3 v) { Refresh(); return worldRot * Vector3.Scale(worldScl, v); }
+    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        Vector3 p = Quaternion.Inverse(worldRot) * (world - worldPos);
+        return new(SafeDiv(p.x, worldScl.x), SafeDiv(p.y, worldScl.y), SafeDiv(p.z, worldScl.z));
+    }
+
+    static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0 : a / b;
+
+    public void Translate(Vector3 delta, bool world = false) => position += world ? delta : rotation * delta;
+
+    public void Rotate(Vector3 euler, bool world = false)
+    {
+        var q = Quaternion.Euler(euler);
+        if (world) rotation = q * rotation; else localRotation = localRot * q;
+    }
+
+    public void Rotate(Vector3 axis, float degrees) => localRotation = localRot * Quaternion.AngleAxis(degrees, axis);
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.up);
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var d = target - position;
+        if (d.sqrMagnitude > 1e-12f) rotation = Quaternion.LookRotation(d, worldUp);
+    }
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    /// <summary>Moves under a new parent; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException($"'{name}' cannot be its own ancestor");
+        Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
+        parentTransform?.children.Remove(this);
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            if (newParent == null) { localPos = wp; localRot = wr; localScl = ws; }
+            else
+            {
+                localPos = newParent.InverseTransformPoint(wp);
+                localRot = (Quaternion.Inverse(newParent.rotation) * wr).normalized;
+                Vector3 ps = newParent.lossyScale;
+                localScl = new(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
+            }
+        }
+        MarkDirty();
+        gameObject.scene.ParentChanged(gameObject, newParent == null);
+        Lifecycle.PropagateActive(gameObject);
+    }
+
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform == null) { gameObject.scene.SetRootIndex(gameObject, index); return; }
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>The direct or nested child at a slash-separated path ("Panel/Text"), or null.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < cur!.children.Count; i++)
+                if (cur.children[i].name == part) { next = cur.children[i]; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentTransform) if (t == other) return true;
+        return false;
+    }
+
+    internal void MarkDirty()
+    {
+        Version++;
+        if (dirty) { for (int i = 0; i < children.Count; i++) children[i].MarkDirty(); return; }
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void Refresh()
+    {
+        if (!dirty) return;
+        if (parentTransform == null) { worldPos = localPos; worldRot = localRot; worldScl = localScl; }
+        else
+        {
+            parentTransform.Refresh();
+            worldRot = (parentTransform.worldRot * localRot).normalized;
+            worldScl = Vector3.Scale(parentTransform.worldScl, localScl);
+            worldPos = parentTransform.worldPos + parentTransform.worldRot * Vector3.Scale(parentTransform.worldScl, localPos);
+        }
+        dirty = false;
+    }
+
+    /// <summary>Copies the local pose of another transform (used by Instantiate).</summary>
+    internal void CopyLocal(Transform from) { localPos = from.localPos; localRot = from.localRot; localScl = from.localScl; MarkDirty(); }
+}

@@ -1,0 +1,6 @@
+namespace Longball.Platform;
+
+/// <summary>A simulated body (placeholder until the physics system lands).</summary>
+public sealed class Rigidbody : Component
+{
+}
