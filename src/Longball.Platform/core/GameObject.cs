@@ -139,3 +139,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Every active object with that tag.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => Scene.Active.FindWithTag(tag);
 }
+
+/// <summary>Shortcuts for building content from primitives.</summary>
+public static class Primitives
+{
+    /// <summary>A new object with a renderer of the given shape and colour, under <paramref name="parent"/> when given.</summary>
+    public static GameObject Create(PrimitiveType type, string name, Color color, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Primitive(type);
+        r.sharedMaterial = new Material(color) { name = name };
+        return go;
+    }
+}

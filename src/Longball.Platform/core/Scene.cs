@@ -43,6 +43,7 @@ public sealed class Scene
     /// <summary>A new empty scene, made active.</summary>
     public static Scene Create()
     {
+        Camera.ClearAll();
         var s = new Scene();
         active = s;
         return s;

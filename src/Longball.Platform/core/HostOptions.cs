@@ -1,0 +1,21 @@
+namespace Longball.Platform;
+
+/// <summary>How a host runs the game: parsed from the command line by the game's Program.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Stop after this many frames (null: until the window closes; headless requires it or runs until quit).</summary>
+    public int? Frames { get; set; }
+    /// <summary>Save a PNG of the last frame here (window host).</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Seed of every random draw; also makes the window host step fixed 1/60 s frames.</summary>
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public string? Language { get; set; }
+    public bool Debug { get; set; }
+    public bool Editor { get; set; }
+    /// <summary>Write what the mixer plays to this WAV file.</summary>
+    public string? AudioOut { get; set; }
+    /// <summary>Step a fixed 1/60 s per frame whatever the wall clock says (headless always, window under --seed).</summary>
+    public bool FixedStep => Headless || Seed.HasValue;
+    public bool Headless { get; set; }
+}

@@ -1,0 +1,22 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// The fixed portrait design view every host shows (letterboxed in the window) and the facts of the real
+/// screen as the window reports them.
+/// </summary>
+public static class View
+{
+    /// <summary>Design width of the portrait view in units (canvas units and pointer units).</summary>
+    public const float Width = 720f;
+    public const float Height = 1280f;
+
+    /// <summary>The real window or screen size in pixels (720 × 1280 headless).</summary>
+    public static int ScreenWidth { get; set; } = 720;
+    public static int ScreenHeight { get; set; } = 1280;
+    /// <summary>Dots per inch as the window reports them; 160 headless.</summary>
+    public static float Dpi { get; set; } = 160f;
+    public static bool FullScreen { get; set; }
+    /// <summary>Set by the game (render resolution request); the window host honours the width within the letterbox.</summary>
+    public static int RenderWidth { get; set; } = 720;
+    public static int RenderHeight { get; set; } = 1280;
+}

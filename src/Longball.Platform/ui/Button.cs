@@ -1,0 +1,53 @@
+namespace Longball.Platform;
+
+/// <summary>A clickable control. Only the topmost raycast target under the pointer gets the click; a non-interactable button swallows it.</summary>
+public sealed class Button : Behaviour
+{
+    public bool interactable = true;
+    /// <summary>The graphic that shows the button and takes the pointer (usually the Image on the same object).</summary>
+    public Graphic? targetGraphic;
+    public ButtonClickedEvent onClick { get; private set; } = new();
+    /// <summary>The full-screen tap control: Space and Enter press it.</summary>
+    public bool keyboardTap;
+    /// <summary>Tint applied to the target graphic while not interactable.</summary>
+    public Color disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    protected internal override void OnCloned(Component original) => onClick = onClick.Copy();
+
+    /// <summary>Presses the button as a click would (when interactable and active).</summary>
+    public void Press()
+    {
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick.Invoke();
+    }
+}
+
+/// <summary>The actions a click runs, in the order they were added.</summary>
+public sealed class ButtonClickedEvent
+{
+    readonly List<Action> actions = [];
+    public void AddListener(Action a) => actions.Add(a);
+    public void RemoveListener(Action a) => actions.Remove(a);
+    public void RemoveAllListeners() => actions.Clear();
+    public int Count => actions.Count;
+
+    internal ButtonClickedEvent Copy()
+    {
+        var e = new ButtonClickedEvent();
+        e.actions.AddRange(actions);
+        return e;
+    }
+
+    public void Invoke()
+    {
+        // a listener may change the list (close a screen, rebuild it)
+        var copy = actions.Count <= 4 ? null : actions.ToArray();
+        int n = actions.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = copy != null ? copy[i] : i < actions.Count ? actions[i] : null;
+            if (a == null) break;
+            try { a(); } catch (Exception e) { Log.Exception("button click", e); }
+        }
+    }
+}
