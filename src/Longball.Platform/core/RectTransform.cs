@@ -1,8 +1,11 @@
 namespace Longball.Platform;
 
 /// <summary>
-/// A UI rectangle inside a canvas, in canvas units (720 wide in portrait). Anchors are fractions of the parent
-/// rectangle; <see cref="anchoredPosition"/> is the pivot's offset from the anchor reference point.
+/// A UI rectangle in canvas units (the portrait canvas is 720 × 1280, origin bottom-left). Anchors are
+/// fractions of the parent rectangle; <see cref="anchoredPosition"/> is the pivot's offset from the anchor
+/// reference point and is what the rectangle keeps when its parent resizes. Its world position is the pivot's
+/// point on the canvas, so world-space moves, re-parenting and copies work as for any transform.
+/// A root rectangle (no rectangle parent, e.g. a canvas) sits at its anchored position.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -16,6 +19,21 @@ public sealed class RectTransform : Transform
     /// <summary>Size relative to the anchors' span (equal to the size when both anchors coincide).</summary>
     public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; MarkDirty(); } }
 
+    /// <summary>The rectangle's own size in canvas units (before scale).</summary>
+    public Vector2 Size => parent is RectTransform p ? SizeIn(p.Size) : sizeDeltaValue;
+
+    /// <summary>The rectangle in its own frame, relative to the pivot.</summary>
+    public Rect rect { get { var s = Size; return new(-pivotValue.x * s.x, -pivotValue.y * s.y, s.x, s.y); } }
+
+    /// <summary>The rectangle's bounds on the canvas (scale included, rotation ignored).</summary>
+    public Rect GetWorldRect()
+    {
+        Vector3 p = position, sc = lossyScale;
+        Vector2 s = Size;
+        float w = s.x * MathF.Abs(sc.x), h = s.y * MathF.Abs(sc.y);
+        return new(p.x - pivotValue.x * w, p.y - pivotValue.y * h, w, h);
+    }
+
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchor(float x, float y) { anchorMin = new(x, y); anchorMax = new(x, y); }
 
@@ -25,8 +43,32 @@ public sealed class RectTransform : Transform
         anchorMin = Vector2.zero; anchorMax = Vector2.one; sizeDelta = new(-2 * inset, -2 * inset); anchoredPosition = Vector2.zero;
     }
 
-    /// <summary>The rectangle's size in canvas units, given its parent's size.</summary>
+    /// <summary>The rectangle's size given its parent's size.</summary>
     public Vector2 SizeIn(Vector2 parentSize) => new(
         (anchorMaxValue.x - anchorMinValue.x) * parentSize.x + sizeDeltaValue.x,
         (anchorMaxValue.y - anchorMinValue.y) * parentSize.y + sizeDeltaValue.y);
+
+    /// <summary>Pivot offset from the parent's pivot implied by the anchors alone.</summary>
+    Vector2 AnchorOffset()
+    {
+        if (parent is not RectTransform p) return Vector2.zero;
+        Vector2 ps = p.Size, pp = p.pivot;
+        float rx = (anchorMinValue.x + (anchorMaxValue.x - anchorMinValue.x) * pivotValue.x) * ps.x;
+        float ry = (anchorMinValue.y + (anchorMaxValue.y - anchorMinValue.y) * pivotValue.y) * ps.y;
+        return new(rx - pp.x * ps.x, ry - pp.y * ps.y);
+    }
+
+    protected override Vector3 LocalPositionCore()
+    {
+        Vector2 a = AnchorOffset();
+        return new(a.x + anchoredPositionValue.x, a.y + anchoredPositionValue.y, StoredLocalPosition.z);
+    }
+
+    protected override void SetLocalPositionCore(Vector3 value)
+    {
+        Vector2 a = AnchorOffset();
+        anchoredPositionValue = new(value.x - a.x, value.y - a.y);
+        StoredLocalPosition = new(0, 0, value.z);
+        MarkDirty();
+    }
 }

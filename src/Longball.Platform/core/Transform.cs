@@ -30,7 +30,11 @@ public class Transform : Component
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
+    public Vector3 localPosition { get => LocalPositionCore(); set => SetLocalPositionCore(value); }
+
+    /// <summary>Where the pivot sits in the parent's frame; UI rectangles derive it from their anchors.</summary>
+    protected virtual Vector3 LocalPositionCore() => localPos;
+    protected virtual void SetLocalPositionCore(Vector3 value) { localPos = value; MarkDirty(); }
     public Quaternion localRotation { get => localRot; set { localRot = value.normalized; MarkDirty(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => localRot.eulerAngles; set => localRotation = Quaternion.Euler(value); }
@@ -102,10 +106,10 @@ public class Transform : Component
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
-            if (newParent == null) { localPos = wp; localRot = wr; localScl = ws; }
+            if (newParent == null) { SetLocalPositionCore(wp); localRot = wr; localScl = ws; }
             else
             {
-                localPos = newParent.InverseTransformPoint(wp);
+                SetLocalPositionCore(newParent.InverseTransformPoint(wp));
                 localRot = (Quaternion.Inverse(newParent.rotation) * wr).normalized;
                 Vector3 ps = newParent.lossyScale;
                 localScl = new(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
@@ -159,17 +163,21 @@ public class Transform : Component
     void Refresh()
     {
         if (!dirty) return;
-        if (parentTransform == null) { worldPos = localPos; worldRot = localRot; worldScl = localScl; }
+        Vector3 lp = LocalPositionCore();
+        if (parentTransform == null) { worldPos = lp; worldRot = localRot; worldScl = localScl; }
         else
         {
             parentTransform.Refresh();
             worldRot = (parentTransform.worldRot * localRot).normalized;
             worldScl = Vector3.Scale(parentTransform.worldScl, localScl);
-            worldPos = parentTransform.worldPos + parentTransform.worldRot * Vector3.Scale(parentTransform.worldScl, localPos);
+            worldPos = parentTransform.worldPos + parentTransform.worldRot * Vector3.Scale(parentTransform.worldScl, lp);
         }
         dirty = false;
     }
 
     /// <summary>Copies the local pose of another transform (used by Instantiate).</summary>
     internal void CopyLocal(Transform from) { localPos = from.localPos; localRot = from.localRot; localScl = from.localScl; MarkDirty(); }
+
+    /// <summary>The stored local position, for subclasses that keep it in another form.</summary>
+    protected Vector3 StoredLocalPosition { get => localPos; set => localPos = value; }
 }

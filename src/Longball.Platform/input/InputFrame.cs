@@ -7,6 +7,8 @@ public struct InputFrame
     public bool pointerHeld;
     /// <summary>Pointer position in design units (720-wide portrait view), origin bottom-left.</summary>
     public float pointerX, pointerY;
+    /// <summary>The pointer is a drag made up from the arrow keys: it steers but never presses controls.</summary>
+    public bool pointerVirtual;
     /// <summary>Bit per <see cref="Key"/> held.</summary>
     public int keysHeld;
 
