@@ -1,0 +1,17 @@
+namespace Longball.Platform;
+
+/// <summary>One visible UI element in draw order, with what the renderer needs to draw it.</summary>
+public struct UIDrawItem
+{
+    public Graphic graphic;
+    /// <summary>Bounds on the canvas in design units (origin bottom-left), scale included.</summary>
+    public Rect rect;
+    /// <summary>Rotation about the pivot in degrees (z of the world rotation).</summary>
+    public float rotation;
+    public Vector2 pivot;
+    /// <summary>Colour with the alpha of every CanvasGroup above multiplied in.</summary>
+    public Color color;
+    /// <summary>Uniform scale of the element (for text size), from the world scale's y.</summary>
+    public float scale;
+    public int canvasOrder;
+}

@@ -1,0 +1,68 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// Walks the canvases in sort order and their children depth first (later siblings on top) and lists what is
+/// visible. The same order decides which control is topmost under the pointer.
+/// </summary>
+public static class UIDrawList
+{
+    static readonly List<Canvas> canvases = [];
+
+    /// <summary>Fills <paramref name="into"/> with the visible graphics of the active scene, bottom first. No allocation once the lists have grown.</summary>
+    public static void Collect(Scene scene, List<UIDrawItem> into)
+    {
+        into.Clear();
+        canvases.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i].transform);
+        // stable: equal orders keep scene order
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        for (int i = 0; i < canvases.Count; i++)
+            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true);
+    }
+
+    static void FindCanvases(Transform t)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var c = t.gameObject.GetComponent<Canvas>();
+        if (c != null && c.isActiveAndEnabled) { canvases.Add(c); return; } // nested canvases draw with their parent
+        for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
+    }
+
+    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
+        if (alpha <= 0.001f) return;
+        if (!isCanvas && t is RectTransform rt)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
+                var col = gr.color;
+                col.a *= alpha;
+                var sc = rt.lossyScale;
+                into.Add(new UIDrawItem
+                {
+                    graphic = gr,
+                    rect = rt.GetWorldRect(),
+                    rotation = rt.eulerAngles.z,
+                    pivot = rt.pivot,
+                    color = col,
+                    scale = MathF.Abs(sc.y),
+                    canvasOrder = order,
+                });
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false);
+    }
+}
