@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Longball;
+
+/// <summary>The command line: options, help text, and exit status 2 with a usage line on any mistake.</summary>
+public static class LaunchCommand
+{
+    public const string Usage = "usage: longball [--headless] [--frames N] [--screenshot FILE] [--seed N] [--autoplay perfect|random] " +
+                                "[--data-dir DIR] [--lang CODE] [--debug] [--editor] [--screen NAME] [--now ISO-8601] [--audio-out FILE.wav] [--watch-ads]";
+
+    /// <summary>Names <c>--screen</c> accepts; filled by the game as its screens land.</summary>
+    public static readonly List<string> ScreenNames = [];
+
+    /// <summary>Parses <paramref name="args"/>; on help or a mistake returns null with the exit code to use.</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/60 s per frame" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window)", HelpName = "FILE" };
+        var seed = new Option<int?>("--seed") { Description = "Fix every random draw; the window then steps fixed frames too", HelpName = "N" };
+        var autoplay = new Option<string?>("--autoplay") { Description = "Let a bot play: perfect or random", HelpName = "MODE" };
+        autoplay.AcceptOnlyFromAmong("perfect", "random");
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and logs in DIR", HelpName = "DIR" };
+        var lang = new Option<string?>("--lang") { Description = "System language code (en, tr, de, ...)", HelpName = "CODE" };
+        var debug = new Option<bool>("--debug") { Description = "Developer mode: debug controls and framework log lines" };
+        var editor = new Option<bool>("--editor") { Description = "Editor mode of the ad service: no full-screen adverts" };
+        var screen = new Option<string?>("--screen") { Description = "Open a named screen after the first frame", HelpName = "NAME" };
+        var now = new Option<string?>("--now") { Description = "Start of the local clock", HelpName = "ISO-8601" };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write what the mixer plays to a WAV file", HelpName = "FILE.wav" };
+        var watchAds = new Option<bool>("--watch-ads") { Description = "The bot watches every rewarded advert it is offered" };
+
+        var root = new RootCommand("Longball: a portrait baseball batting game")
+        {
+            headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds,
+        };
+        var result = root.Parse(args);
+        exitCode = 0;
+
+        var problems = result.Errors.Select(e => e.Message).ToList();
+        if (problems.Count > 0) return Fail(problems, error, out exitCode);
+        if (result.GetValue(frames) is int n && n < 0) problems.Add("--frames must be 0 or more");
+        DateTimeOffset? start = null;
+        if (result.GetValue(now) is string nowText)
+        {
+            if (TryParseNow(nowText, out var s)) start = s;
+            else problems.Add($"--now '{nowText}' is not an ISO-8601 date and time");
+        }
+        string? screenName = result.GetValue(screen);
+        if (screenName != null && !ScreenNames.Contains(screenName, StringComparer.Ordinal))
+            problems.Add($"--screen '{screenName}' is unknown; known screens: {(ScreenNames.Count == 0 ? "(none yet)" : string.Join(", ", ScreenNames))}");
+
+        if (problems.Count > 0) return Fail(problems, error, out exitCode);
+        if (result.Action != null && result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
+        {
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        var o = new LaunchOptions();
+        o.Host.Headless = result.GetValue(headless);
+        o.Host.Frames = result.GetValue(frames);
+        o.Host.ScreenshotPath = result.GetValue(screenshot);
+        o.Host.Seed = result.GetValue(seed);
+        o.Host.DataDir = result.GetValue(dataDir);
+        o.Host.Language = result.GetValue(lang);
+        o.Host.Debug = result.GetValue(debug);
+        o.Host.Editor = result.GetValue(editor);
+        o.Host.AudioOut = result.GetValue(audioOut);
+        o.Autoplay = result.GetValue(autoplay) switch { "perfect" => AutoplayMode.Perfect, "random" => AutoplayMode.Random, _ => AutoplayMode.None };
+        o.Screen = screenName;
+        o.Now = start;
+        o.WatchAds = result.GetValue(watchAds);
+        return o;
+    }
+
+    static LaunchOptions? Fail(List<string> problems, TextWriter error, out int exitCode)
+    {
+        foreach (var p in problems) error.WriteLine("longball: " + p);
+        error.WriteLine(Usage);
+        exitCode = 2;
+        return null;
+    }
+
+    /// <summary>ISO-8601 local or with an offset; without an offset the time is local.</summary>
+    public static bool TryParseNow(string text, out DateTimeOffset value)
+    {
+        var styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
+        string[] formats = ["yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF", "yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm:ssK", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mmK"];
+        return DateTimeOffset.TryParseExact(text, formats, CultureInfo.InvariantCulture, styles, out value);
+    }
+}
