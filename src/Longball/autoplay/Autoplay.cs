@@ -1,0 +1,116 @@
+using Longball.Platform;
+
+namespace Longball;
+
+/// <summary>
+/// A bot that plays as a player would, through the platform's input only: it taps the tap control and drags
+/// sideways. <c>perfect</c> taps in the middle of the perfect band and keeps the ball centred; <c>random</c>
+/// taps and drags at seeded moments. On screens between stages it takes the plain way forward.
+/// </summary>
+public sealed class Autoplay : IInputSource
+{
+    readonly AutoplayMode mode;
+    readonly System.Random random;
+    /// <summary>Frames of the pointer still to hold (a tap is one frame down, then up).</summary>
+    int holdFrames;
+    Vector2 pointer = new(360, 640);
+    int waitFrames;
+    bool dragging;
+    float dragTargetX;
+
+    public Autoplay(AutoplayMode mode, int seed)
+    {
+        this.mode = mode;
+        random = new System.Random(seed ^ 0x5eed);
+    }
+
+    public void Fill(ref InputFrame frame)
+    {
+        if (frame.pointerHeld && !frame.pointerVirtual) return; // a real player's hand wins
+        if (holdFrames > 0)
+        {
+            holdFrames--;
+            Press(ref frame);
+            return;
+        }
+        if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
+
+        var gm = GameManager.Instance;
+        if (gm == null || !gm.isActiveAndEnabled) return;
+        if (gm.shooted) { Steer(ref frame, gm); return; }
+        dragging = false;
+
+        var tap = gm.tapToStart;
+        if (tap == null || !tap.interactable || !tap.gameObject.activeInHierarchy) return;
+        if (mode == AutoplayMode.Perfect)
+        {
+            // The click lands on release, one frame after the press: aim the press just before the middle.
+            float a = NeedleReadingNextFrame(gm);
+            if (a < -88.5f && a > -91.5f) TapAt(tap, ref frame);
+        }
+        else if (random.NextDouble() < 0.02) TapAt(tap, ref frame);
+    }
+
+    /// <summary>The reading (a = angle − 360) the needle will show when a tap pressed now is released.</summary>
+    static float NeedleReadingNextFrame(GameManager gm)
+    {
+        var needle = gm.indicator.transform.GetChild(1);
+        float a = needle.eulerAngles.x - 360;
+        return a;
+    }
+
+    void TapAt(Button b, ref InputFrame frame)
+    {
+        var r = ((RectTransform)b.transform).GetWorldRect();
+        pointer = r.center;
+        holdFrames = 1;
+        Press(ref frame);
+    }
+
+    void Press(ref InputFrame frame)
+    {
+        frame.pointerHeld = true;
+        frame.pointerVirtual = false;
+        frame.pointerX = pointer.x;
+        frame.pointerY = pointer.y;
+    }
+
+    void Steer(ref InputFrame frame, GameManager gm)
+    {
+        float bx = gm.ball.transform.position.x;
+        if (mode == AutoplayMode.Perfect)
+        {
+            // Drag against the drift: a drag of d units gives a sideways speed of −d / 25.
+            if (!dragging && MathF.Abs(bx) > 1.5f)
+            {
+                dragging = true;
+                pointer = new Vector2(360, 400);
+                dragTargetX = 360;
+            }
+            if (dragging)
+            {
+                dragTargetX = 360 + Mathf.Clamp(bx * 25f, -300, 300);
+                if (MathF.Abs(bx) < 0.3f) { dragging = false; return; }
+                Drag(ref frame);
+            }
+            return;
+        }
+        if (!dragging && random.NextDouble() < 0.03)
+        {
+            dragging = true;
+            pointer = new Vector2(360, 400);
+            dragTargetX = 360 + (float)(random.NextDouble() * 500 - 250);
+            waitFrames = 10 + random.Next(40);
+        }
+        else if (dragging) dragging = false;
+    }
+
+    void Drag(ref InputFrame frame)
+    {
+        pointer.x += Mathf.Clamp(dragTargetX - pointer.x, -20, 20);
+        frame.pointerHeld = true;
+        frame.pointerVirtual = false;
+        frame.pointerX = pointer.x;
+        frame.pointerY = pointer.y;
+    }
+}

@@ -1,0 +1,13 @@
+using Longball.Platform;
+
+namespace Longball;
+
+/// <summary>The daily missions. (Stand-in: reports are accepted and not yet counted.)</summary>
+public sealed class MissionSystem : Behaviour
+{
+    public static MissionSystem instance = null!;
+
+    protected override void Awake() { if (instance == null) instance = this; }
+
+    public void ProcessMission(string id, int req, int distance) { }
+}

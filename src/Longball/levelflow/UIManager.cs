@@ -1,0 +1,88 @@
+using Longball.Platform;
+
+namespace Longball;
+
+/// <summary>
+/// The heads-up display and the screens between stages. (Stand-in: the level line, the balance, the hit
+/// rating and the two upgrade buttons; a won level banks its diamonds and starts the next one, a lost one
+/// restarts a second later.)
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    public static UIManager Instance = null!;
+
+    public Text levelText = null!, coinText = null!, batHitText = null!;
+    public Button pitcherUpgrade = null!, strikerUpgrade = null!;
+    public bool realTimeHighScore;
+
+    int resetOnFrame = -1;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        RegisterCall(nameof(RestartAfterFail), RestartAfterFail);
+    }
+
+    public void UpdateUI()
+    {
+        var gm = GameManager.Instance;
+        levelText.text = "LEVEL " + (gm.level + 1);
+        coinText.text = "<sprite=0>" + gm.coinValue;
+        var up = UpgradeManager.Instance;
+        pitcherUpgrade.interactable = gm.coinValue >= up.pithcerPrice;
+        strikerUpgrade.interactable = gm.coinValue >= up.strikerPrice;
+    }
+
+    public void UpdateDistanceUI() { }
+    public void ResetDistanceUI() { realTimeHighScore = false; }
+    public void RealtimeHighScoreTrigger() { realTimeHighScore = true; }
+    public void HighScoreTrigger() { }
+
+    /// <summary>A won level: the diamonds are banked as the plain claim banks them, then the next level starts.</summary>
+    public void LevelComplete(bool reverse)
+    {
+        if (reverse) return;
+        var gm = GameManager.Instance;
+        int banked = gm.collectedCoins / 5 * 5;
+        if (banked > 0) gm.AddCoinAndSave(banked, "levelEnd");
+        gm.collectedCoins = 0;
+        StartLevel();
+    }
+
+    void StartLevel()
+    {
+        Tweens.Kill("indicator");
+        GameManager.Instance.stage = 0;
+        realTimeHighScore = false;
+        UpdateUI();
+        resetOnFrame = Time.frameCount + 1;
+        EventLog.Record("level", ("event", "started"), ("level", GameManager.Instance.level + 1), ("theme", Prefs.GetInt("lastTheme")));
+    }
+
+    public void LevelFailed(bool reverse)
+    {
+        if (reverse) return;
+        Tweens.Kill("indicator");
+        GameManager.Instance.collectedCoins = 0;
+        Invoke(nameof(RestartAfterFail), 1);
+    }
+
+    void RestartAfterFail()
+    {
+        var gm = GameManager.Instance;
+        gm.stage = 0;
+        realTimeHighScore = false;
+        UpdateUI();
+        gm.ResetAll();
+        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")));
+    }
+
+    protected override void Update()
+    {
+        if (resetOnFrame >= 0 && Time.frameCount >= resetOnFrame)
+        {
+            resetOnFrame = -1;
+            GameManager.Instance.ResetAll();
+        }
+    }
+}
