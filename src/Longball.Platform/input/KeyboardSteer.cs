@@ -12,7 +12,7 @@ public sealed class KeyboardSteer : IInputSource
     public const float DefaultSpeed = 450f;
 
     float speed = DefaultSpeed;
-    bool steering;
+    bool steering, realHeld;
     float x, y;
 
     /// <summary>Sideways speed in design units per second of unscaled frame time; negative or non-finite values are taken as 0.</summary>
@@ -35,6 +35,13 @@ public sealed class KeyboardSteer : IInputSource
         {
             // the real pointer takes over; its own down/up edges stand
             steering = false;
+            realHeld = true;
+            return;
+        }
+        if (realHeld)
+        {
+            // the real pointer's release frame goes through before a drag can start
+            realHeld = false;
             return;
         }
 

@@ -28,7 +28,7 @@ public sealed class UISystem : SceneSystem
     public static bool IsPointerOverUI => Current is { } ui && ui.PointerOver();
 
     /// <summary>The button under a press that has not been released yet, or null.</summary>
-    public static Button? Pressed => Current is { } ui && ui.pressed ? ui.pressed : null;
+    public static Button? Pressed => Current is { } ui && ui.pressed && ui.pressed!.isActiveAndEnabled ? ui.pressed : null;
 
     /// <summary>
     /// A whole click (down and up) at <paramref name="designPoint"/> (design units, origin bottom-left), at once.
@@ -72,6 +72,7 @@ public sealed class UISystem : SceneSystem
         var frame = Input.Current;
         bool down = Input.GetMouseButtonDown(0) && !frame.pointerVirtual;
         bool up = Input.GetMouseButtonUp(0);
+        if (up && frame.pointerVirtual) { pressed = null; up = false; }
         bool key = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
         if (!down && !up && !key) return;
 
