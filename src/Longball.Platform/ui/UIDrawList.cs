@@ -8,8 +8,12 @@ public static class UIDrawList
 {
     static readonly List<Canvas> canvases = [];
 
-    /// <summary>Fills <paramref name="into"/> with the visible graphics of the active scene, bottom first. No allocation once the lists have grown.</summary>
-    public static void Collect(Scene scene, List<UIDrawItem> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the visible graphics of the scene, bottom first. No allocation once the
+    /// lists have grown. With <paramref name="includeFaded"/> subtrees faded out by a CanvasGroup (alpha 0) are
+    /// listed too: they still take the pointer, as a faded panel does while it stays active.
+    /// </summary>
+    public static void Collect(Scene scene, List<UIDrawItem> into, bool includeFaded = false)
     {
         into.Clear();
         canvases.Clear();
@@ -24,7 +28,7 @@ public static class UIDrawList
             canvases[j + 1] = c;
         }
         for (int i = 0; i < canvases.Count; i++)
-            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true);
+            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true, includeFaded);
     }
 
     static void FindCanvases(Transform t)
@@ -35,14 +39,14 @@ public static class UIDrawList
         for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
     }
 
-    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas)
+    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
-        if (alpha <= 0.001f) return;
+        if (alpha <= 0.001f && !includeFaded) return;
         if (!isCanvas && t is RectTransform rt)
         {
             for (int i = 0; i < comps.Count; i++)
@@ -63,6 +67,6 @@ public static class UIDrawList
                 });
             }
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false, includeFaded);
     }
 }

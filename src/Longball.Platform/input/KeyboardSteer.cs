@@ -1,0 +1,82 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// The arrow keys as a drag: while Left or Right is held (and the real pointer is not) the frame carries a
+/// virtual pointer that goes down at the view centre and slides sideways, so the game's drag code steers as
+/// with a mouse. Releasing the keys gives one frame with the pointer up. Virtual frames are flagged
+/// <see cref="InputFrame.pointerVirtual"/> so they never press controls. All state is in the instance.
+/// </summary>
+public sealed class KeyboardSteer : IInputSource
+{
+    /// <summary>Default sideways speed in design units per second.</summary>
+    public const float DefaultSpeed = 450f;
+
+    float speed = DefaultSpeed;
+    bool steering, realHeld;
+    float x, y;
+
+    /// <summary>Sideways speed in design units per second of unscaled frame time; negative or non-finite values are taken as 0.</summary>
+    public float Speed { get => speed; set => speed = float.IsFinite(value) && value > 0 ? value : 0; }
+
+    /// <summary>Whether the virtual drag is on.</summary>
+    public bool Steering => steering;
+
+    /// <summary>Where the virtual pointer is (design units), meaningful while <see cref="Steering"/>.</summary>
+    public Vector2 Position => new(x, y);
+
+    /// <summary>Frame time used for the move; by default the active scene's last unscaled frame time (1/60 s before the first frame).</summary>
+    public Func<float>? FrameTime { get; set; }
+
+    public void Fill(ref InputFrame frame)
+    {
+        bool left = frame.IsHeld(Key.Left), right = frame.IsHeld(Key.Right);
+
+        if (frame.pointerHeld && !frame.pointerVirtual)
+        {
+            // the real pointer takes over; its own down/up edges stand
+            steering = false;
+            realHeld = true;
+            return;
+        }
+        if (realHeld)
+        {
+            // the real pointer's release frame goes through before a drag can start
+            realHeld = false;
+            return;
+        }
+
+        if (!left && !right)
+        {
+            if (!steering) return;
+            steering = false;
+            // the release frame keeps the drag's end point so the game sees it let go where it was
+            frame.pointerHeld = false;
+            frame.pointerVirtual = true;
+            frame.pointerX = x;
+            frame.pointerY = y;
+            return;
+        }
+
+        if (!steering)
+        {
+            steering = true;
+            x = View.Width / 2;
+            y = View.Height / 2;
+        }
+        else
+        {
+            int dir = (right ? 1 : 0) - (left ? 1 : 0);
+            x = Math.Clamp(x + dir * speed * Dt(), 0, View.Width);
+        }
+        frame.pointerHeld = true;
+        frame.pointerVirtual = true;
+        frame.pointerX = x;
+        frame.pointerY = y;
+    }
+
+    float Dt()
+    {
+        float dt = FrameTime?.Invoke() ?? (Scene.HasActive ? Scene.Active.Clock.unscaledDeltaTime : 0);
+        return float.IsFinite(dt) && dt > 0 ? dt : Host.FixedFrame;
+    }
+}
