@@ -153,7 +153,8 @@ public static class Audio
         // A stall longer than this is dropped rather than rendered in one burst the device could not take anyway.
         const double longest = 1.0 / 3.0;
         double want = Math.Min(Math.Max(unscaledSeconds, 0), longest) * SampleRate + carry;
-        int n = (int)want;
+        // The epsilon keeps float frame times such as 1/50 s from rendering 881 samples, then 883.
+        int n = (int)Math.Floor(want + 1e-4);
         carry = want - n;
         RenderFrame(n);
     }
@@ -167,6 +168,13 @@ public static class Audio
         mixer.mute = false;
         FrameDriven = true;
         carry = 0;
+    }
+
+    /// <summary>Lets the next <see cref="OpenDevice"/> try again (tests).</summary>
+    internal static void ForgetDeviceAttempt()
+    {
+        CloseDevice();
+        deviceTried = false;
     }
 
     internal static float Unit(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

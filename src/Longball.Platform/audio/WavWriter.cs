@@ -45,6 +45,9 @@ internal sealed class WavWriter : IDisposable
         }
     }
 
+    /// <summary>Pushes buffered samples to the file (the header still holds placeholders).</summary>
+    public void Flush() => file.Flush();
+
     /// <summary>Writes the true lengths into the header and closes the file.</summary>
     public void Close()
     {
