@@ -113,8 +113,21 @@ internal sealed class AudioMixer
         }
         lastBlockLength = n;
         samplesRendered += n;
-        capture?.Write(buf);
+        if (capture != null)
+        {
+            try { capture.Write(buf); }
+            catch (Exception e) { DropCapture(e); }
+        }
         device?.Push(buf);
+    }
+
+    /// <summary>A full disk or a vanished folder ends the capture with one error line; the game plays on.</summary>
+    void DropCapture(Exception e)
+    {
+        var c = capture!;
+        capture = null;
+        Log.Error($"audio: capture to {c.Path} stopped: {e.Message}");
+        try { c.Close(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static void MixVoice(ref Voice v, Span<float> buf)
