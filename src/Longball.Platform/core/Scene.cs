@@ -38,7 +38,11 @@ public sealed class Scene
     Scene()
     {
         Timers = AddSystem(new TimedCalls());
+<<<<<<< HEAD
         AddSystem(new UISystem());
+=======
+        AddSystem(new AudioSystem());
+>>>>>>> audio
     }
 
     /// <summary>A new empty scene, made active.</summary>
