@@ -130,9 +130,9 @@ public sealed class Path
         int seg = Math.Clamp((int)MathF.Floor(s), 0, pointCount - 2);
         float u = Mathf.Clamp01(s - seg);
         Vector3 p1 = points[seg], p2 = points[seg + 1];
-        if (Type == PathType.Linear) return Vector3.LerpUnclamped(p1, p2, u);
         if (u <= 0) return p1;
         if (u >= 1) return p2;
+        if (Type == PathType.Linear) return Vector3.LerpUnclamped(p1, p2, u);
         Vector3 p0 = Before(seg), p3 = After(seg + 1);
         float u2 = u * u, u3 = u2 * u;
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
