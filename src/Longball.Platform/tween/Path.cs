@@ -22,7 +22,7 @@ public sealed class Path
     /// <summary>Total length in world units (0 for fewer than two distinct points).</summary>
     public float Length => lengths[sampleCount - 1];
 
-    /// <summary>Number of waypoints, the first included.</summary>
+    /// <summary>Number of waypoints kept, the first included.</summary>
     public int PointCount => pointCount;
 
     /// <summary>Waypoint <paramref name="index"/> (0 ≤ index &lt; <see cref="PointCount"/>, else it throws).</summary>
@@ -42,10 +42,11 @@ public sealed class Path
     }
 
     /// <summary>Rebuilds the path in place, reusing its buffers when they are large enough.</summary>
+    /// <remarks>A waypoint equal to the one before it is dropped: on a curve it would tie a small loop.</remarks>
     public void Set(ReadOnlySpan<Vector3> waypoints, PathType type = PathType.Linear, int resolution = 10)
     {
         Begin(waypoints.Length, type, resolution);
-        waypoints.CopyTo(points);
+        for (int i = 0; i < waypoints.Length; i++) Add(waypoints[i]);
         Measure();
     }
 
@@ -53,25 +54,31 @@ public sealed class Path
     internal void Set(Vector3 start, Vector3[] waypoints, Vector3 offset, PathType type, int resolution)
     {
         Begin(waypoints.Length + 1, type, resolution);
-        points[0] = start;
-        for (int i = 0; i < waypoints.Length; i++) points[i + 1] = waypoints[i] + offset;
+        Add(start);
+        for (int i = 0; i < waypoints.Length; i++) Add(waypoints[i] + offset);
         Measure();
     }
 
-    void Begin(int count, PathType type, int resolution)
+    void Begin(int capacity, PathType type, int resolution)
     {
         Type = type;
         Resolution = type == PathType.Linear ? 1 : Math.Max(1, resolution);
         samplesPerSegment = Resolution;
-        pointCount = count;
-        if (points.Length < count) points = new Vector3[count];
-        int segments = Math.Max(0, count - 1);
-        sampleCount = segments * samplesPerSegment + 1;
-        if (lengths.Length < sampleCount) lengths = new float[sampleCount];
+        pointCount = 0;
+        if (points.Length < capacity) points = new Vector3[capacity];
+        int samples = Math.Max(0, capacity - 1) * samplesPerSegment + 1;
+        if (lengths.Length < samples) lengths = new float[samples];
+    }
+
+    void Add(Vector3 p)
+    {
+        if (pointCount > 0 && (p - points[pointCount - 1]).sqrMagnitude < 1e-12f) return;
+        points[pointCount++] = p;
     }
 
     void Measure()
     {
+        sampleCount = Math.Max(0, pointCount - 1) * samplesPerSegment + 1;
         lengths[0] = 0;
         if (pointCount == 0) return;
         Vector3 prev = points[0];

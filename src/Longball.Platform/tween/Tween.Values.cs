@@ -20,7 +20,7 @@ public sealed partial class Tween
     Func<Color>? getColor;
     Action<Color>? setColor;
 
-    // Paths keep their own buffers across reuse of this pooled tween.
+    // Borrowed from the system's pool while a path tween lives, so buffers outlive any one tween.
     Path? path;
     Vector3[]? waypoints;
     PathType pathType;
@@ -56,6 +56,7 @@ public sealed partial class Tween
         getVector3 = null; setVector3 = null;
         getColor = null; setColor = null;
         waypoints = null;
+        if (path != null) { system?.ReturnPath(path); path = null; }
     }
 
     // ---- set up by the factories ----
@@ -105,7 +106,7 @@ public sealed partial class Tween
             case TweenMotion.Path:
                 {
                     Vector3 from = start.AsVector3;
-                    path ??= new Path();
+                    path ??= system!.RentPath();
                     path.Set(from, waypoints ?? [], relative ? from : Vector3.zero, pathType, pathResolution);
                     end = TweenValue.From(path.Evaluate(1));
                     break;

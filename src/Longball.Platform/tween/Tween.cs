@@ -291,7 +291,7 @@ public sealed partial class Tween
 
     void Finish()
     {
-        if (loops > 0) completedLoops = loops;
+        if (loops > 0) { completedLoops = loops; position = 0; }
         completed = true;
         playing = false;
         version++;

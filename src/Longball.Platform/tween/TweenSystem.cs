@@ -4,11 +4,14 @@ namespace Longball.Platform;
 /// Steps every tween of a scene once a frame, after the behaviours' Update and the timed calls, before the
 /// systems that read poses (animation, constraints). Tweens live in one list in creation order, so they step in
 /// that order; finished tweens go back to a pool at the end of the step, so a running game allocates nothing.
+/// A tween created before the step of a frame (in a behaviour's Update, say) already moves by that frame's time;
+/// one created during the step (in a tween callback) first moves on the next frame.
 /// </summary>
 public sealed class TweenSystem : SceneSystem
 {
     readonly List<Tween> tweens = new(256);
     readonly Stack<Tween> pool = new(256);
+    readonly Stack<Path> paths = new(16);
     int aliveCount;
 
     public override int Order => -50;
@@ -59,6 +62,9 @@ public sealed class TweenSystem : SceneSystem
     }
 
     internal void OnDied() => aliveCount--;
+
+    internal Path RentPath() => paths.Count > 0 ? paths.Pop() : new Path();
+    internal void ReturnPath(Path path) => paths.Push(path);
 
     // Keeps the live tweens in order and returns the dead ones to the pool.
     void Sweep()

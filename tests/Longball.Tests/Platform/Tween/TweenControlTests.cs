@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Longball.Platform;
 
 namespace Longball.Tests.Platform.Tween;
@@ -155,13 +156,13 @@ public class TweenControlTests
     {
         var scene = TweenKit.NewScene();
         var box = new Box();
-        int finished = 0;
+        int finished = 0, killedInside = 0;
         void Next()
         {
             finished++;
             if (finished < 3)
             {
-                Tweens.Kill("indicator"); // the finishing tween is no longer counted, so this kills nothing
+                killedInside += Tweens.Kill("indicator"); // the finishing tween no longer counts
                 Tween.To(box.Get, box.Set, 0f, 0.5f).SetRelative().SetId("indicator").OnComplete(Next);
             }
         }
@@ -173,6 +174,7 @@ public class TweenControlTests
         Assert.Equal(1, finished); // the new one first moves on the frame after the one that created it
         scene.Run(100);
         Assert.Equal(3, finished);
+        Assert.Equal(0, killedInside);
         Assert.False(Tweens.IsTweening("indicator"));
     }
 
@@ -280,6 +282,25 @@ public class TweenControlTests
         Assert.False(second.IsActive());
         Assert.Equal(0, oldCompletes);
         Assert.Equal(0f, box.value);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference KilledTweenHolding(Box box)
+    {
+        var payload = new byte[1024];
+        Tween.To(box.Get, box.Set, 1f, 1f).OnUpdate(() => payload[0]++).OnComplete(() => payload[1]++).Kill();
+        return new WeakReference(payload);
+    }
+
+    [Fact]
+    public void A_pooled_tween_keeps_nothing_alive()
+    {
+        var scene = TweenKit.NewScene();
+        var weak = KilledTweenHolding(new Box());
+        scene.Run(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(weak.IsAlive);
     }
 
     [Fact]

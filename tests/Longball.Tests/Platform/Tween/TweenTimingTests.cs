@@ -72,6 +72,7 @@ public class TweenTimingTests
         scene.Run(loops * 60 + 5);
         Assert.Equal(expected, box.value);
         Assert.Equal(loops, steps);
+        Assert.Equal(loops, t.Elapsed, 3);
         Assert.Equal(1, completes);
         Assert.False(t.IsActive());
         Assert.Equal(0, Tweens.ActiveCount);
@@ -98,9 +99,12 @@ public class TweenTimingTests
         int steps = 0;
         // Unscaled: the scaled clock caps a long frame at a third of a second.
         Tween.To(box.Get, box.Set, 10f, 1f).SetEase(Ease.Linear).SetLoops(4).SetUpdate(true).OnStepComplete(() => steps++);
+        float delayed = -1;
+        Tween.Float(0, 4, 4, v => delayed = v).SetEase(Ease.Linear).SetDelay(0.5f).SetUpdate(true);
         scene.Frame(2.5f);
         Assert.Equal(5f, box.value, 3);
         Assert.Equal(2, steps);
+        Assert.Equal(2f, delayed, 3); // the frame's time past the delay counts
     }
 
     [Theory]
