@@ -27,6 +27,8 @@ public sealed class Scene
 
     public Clock Clock { get; } = new();
     public TimedCalls Timers { get; }
+    /// <summary>The scene's tweens; game code reaches them through <see cref="Platform.Tweens"/>.</summary>
+    public TweenSystem Tweens { get; }
     /// <summary>While true, Awake/OnEnable are held back (scene building); <see cref="EndLoad"/> runs them in creation order.</summary>
     public bool Loading { get; internal set; }
     /// <summary>Builds the scene's content; called by <see cref="Load"/> and on every reload.</summary>
@@ -38,11 +40,9 @@ public sealed class Scene
     Scene()
     {
         Timers = AddSystem(new TimedCalls());
-<<<<<<< HEAD
+        Tweens = AddSystem(new TweenSystem());
         AddSystem(new UISystem());
-=======
         AddSystem(new AudioSystem());
->>>>>>> audio
     }
 
     /// <summary>A new empty scene, made active.</summary>
