@@ -1,6 +1,6 @@
 namespace Longball.Platform;
 
-/// <summary>The curve a <see cref="Path"/> draws through its waypoints.</summary>
+/// <summary>The curve a <see cref="SplinePath"/> draws through its waypoints.</summary>
 public enum PathType
 {
     /// <summary>Straight segments between the waypoints.</summary>

@@ -21,7 +21,7 @@ public sealed partial class Tween
     Action<Color>? setColor;
 
     // Borrowed from the system's pool while a path tween lives, so buffers outlive any one tween.
-    Path? path;
+    SplinePath? path;
     Vector3[]? waypoints;
     PathType pathType;
     int pathResolution;
@@ -103,7 +103,7 @@ public sealed partial class Tween
             case TweenMotion.Slerp:
                 end = relative ? TweenValue.From((start.AsQuaternion * to.AsQuaternion).normalized) : to;
                 break;
-            case TweenMotion.Path:
+            case TweenMotion.SplinePath:
                 {
                     Vector3 from = start.AsVector3;
                     path ??= system!.RentPath();
@@ -162,7 +162,7 @@ public sealed partial class Tween
             case TweenMotion.AddWorld:
                 start = TweenValue.From((Quaternion.Euler(to.AsVector3) * start.AsQuaternion).normalized);
                 break;
-            case TweenMotion.Path:
+            case TweenMotion.SplinePath:
                 if (path != null) pathShift += path.Evaluate(1) - path.Evaluate(0);
                 break;
         }
@@ -189,7 +189,7 @@ public sealed partial class Tween
             case TweenMotion.AddWorld:
                 v = TweenValue.From(Quaternion.Euler(to.AsVector3 * e) * start.AsQuaternion);
                 break;
-            case TweenMotion.Path:
+            case TweenMotion.SplinePath:
                 v = TweenValue.From(path!.Evaluate(e) + pathShift);
                 break;
             case TweenMotion.Punch:

@@ -64,16 +64,16 @@ public static class TweenExtensions
     /// </summary>
     /// <param name="resolution">Samples per segment used to measure a Catmull-Rom curve (values below 1 count as 1).</param>
     public static Tween TweenPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
-        Path(t, TweenKind.Position, waypoints, duration, type, resolution);
+        SplinePath(t, TweenKind.Position, waypoints, duration, type, resolution);
 
     /// <summary>As <see cref="TweenPath"/>, with the waypoints in the parent's space.</summary>
     public static Tween TweenLocalPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
-        Path(t, TweenKind.LocalPosition, waypoints, duration, type, resolution);
+        SplinePath(t, TweenKind.LocalPosition, waypoints, duration, type, resolution);
 
-    static Tween Path(Transform t, TweenKind kind, Vector3[] waypoints, float duration, PathType type, int resolution)
+    static Tween SplinePath(Transform t, TweenKind kind, Vector3[] waypoints, float duration, PathType type, int resolution)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
-        var tw = New(t, kind, TweenMotion.Path, duration, default);
+        var tw = New(t, kind, TweenMotion.SplinePath, duration, default);
         tw.SetPath(waypoints, type, resolution);
         return tw;
     }

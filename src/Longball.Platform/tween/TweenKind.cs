@@ -24,7 +24,7 @@ internal enum TweenMotion : byte
     AddLocal,
     /// <summary>A growing extra rotation in world axes.</summary>
     AddWorld,
-    Path,
+    SplinePath,
     Punch,
     Shake,
 }

@@ -11,7 +11,7 @@ public sealed class TweenSystem : SceneSystem
 {
     readonly List<Tween> tweens = new(256);
     readonly Stack<Tween> pool = new(256);
-    readonly Stack<Path> paths = new(16);
+    readonly Stack<SplinePath> paths = new(16);
     int aliveCount;
 
     public override int Order => -50;
@@ -63,8 +63,8 @@ public sealed class TweenSystem : SceneSystem
 
     internal void OnDied() => aliveCount--;
 
-    internal Path RentPath() => paths.Count > 0 ? paths.Pop() : new Path();
-    internal void ReturnPath(Path path) => paths.Push(path);
+    internal SplinePath RentPath() => paths.Count > 0 ? paths.Pop() : new SplinePath();
+    internal void ReturnPath(SplinePath path) => paths.Push(path);
 
     // Keeps the live tweens in order and returns the dead ones to the pool.
     void Sweep()

@@ -2,7 +2,6 @@ using Longball.Platform;
 
 namespace Longball.Tests.Platform.Tween;
 
-using Path = Longball.Platform.Path;
 
 public class PathTests
 {
@@ -19,7 +18,7 @@ public class PathTests
     [InlineData(-3f, 0f, 0f)]
     public void Linear_paths_measure_by_distance(float distance, float x, float y)
     {
-        var path = new Path(Square);
+        var path = new SplinePath(Square);
         Assert.Equal(12f, path.Length);
         Assert.True(Vector3.Distance(path.PointAtDistance(distance), new Vector3(x, y, 0)) < 1e-5f);
         Assert.True(Vector3.Distance(path.Evaluate(distance / 12f), new Vector3(x, y, 0)) < 1e-5f);
@@ -29,7 +28,7 @@ public class PathTests
     public void Catmull_rom_passes_through_every_waypoint_at_even_speed()
     {
         Vector3[] points = [new(0, 0, 0), new(3, 2, 0), new(5, -1, 2), new(9, 0, 0)];
-        var path = new Path(points, PathType.CatmullRom, 24);
+        var path = new SplinePath(points, PathType.CatmullRom, 24);
         float chord = 0;
         for (int i = 1; i < points.Length; i++) chord += Vector3.Distance(points[i - 1], points[i]);
         Assert.True(path.Length > chord);
@@ -59,11 +58,11 @@ public class PathTests
     [Fact]
     public void Tangents_follow_the_direction_of_travel()
     {
-        var path = new Path(Square);
+        var path = new SplinePath(Square);
         Assert.Equal(Vector3.right, path.TangentAt(0.1f));
         Assert.Equal(Vector3.up, path.TangentAt(0.5f));
         Assert.Equal(Vector3.left, path.TangentAt(1f));
-        var curve = new Path([new(0, 0, 0), new(5, 5, 0), new(10, 0, 0)], PathType.CatmullRom);
+        var curve = new SplinePath([new(0, 0, 0), new(5, 5, 0), new(10, 0, 0)], PathType.CatmullRom);
         Vector3 top = curve.TangentAt(0.5f);
         Assert.True(Vector3.Distance(top, Vector3.right) < 0.05f, $"{top}");
         Assert.Equal(1f, curve.TangentAt(0.2f).magnitude, 4);
@@ -72,21 +71,21 @@ public class PathTests
     [Fact]
     public void Degenerate_paths_stay_put()
     {
-        Assert.Equal(Vector3.zero, new Path().Evaluate(0.5f));
-        var single = new Path([new(1, 2, 3)]);
+        Assert.Equal(Vector3.zero, new SplinePath().Evaluate(0.5f));
+        var single = new SplinePath([new(1, 2, 3)]);
         Assert.Equal(0f, single.Length);
         Assert.Equal(new Vector3(1, 2, 3), single.Evaluate(0.7f));
         Assert.Equal(Vector3.zero, single.TangentAt(0.5f));
-        var repeated = new Path([new(1, 0, 0), new(1, 0, 0), new(3, 0, 0)], PathType.CatmullRom);
+        var repeated = new SplinePath([new(1, 0, 0), new(1, 0, 0), new(3, 0, 0)], PathType.CatmullRom);
         Assert.Equal(2f, repeated.Length, 4);
         Assert.Equal(new Vector3(2, 0, 0), repeated.Evaluate(0.5f));
-        Assert.Throws<ArgumentNullException>(() => new Path(null!));
+        Assert.Throws<ArgumentNullException>(() => new SplinePath(null!));
     }
 
     [Fact]
     public void Rebuilding_and_evaluating_allocate_nothing()
     {
-        var path = new Path(Square, PathType.CatmullRom, 16);
+        var path = new SplinePath(Square, PathType.CatmullRom, 16);
         Span<Vector3> other = [new(0, 0, 0), new(1, 1, 1), new(2, 0, 0)];
         path.Set(other, PathType.CatmullRom, 16);
         float sum = 0;

@@ -4,7 +4,7 @@ namespace Longball.Platform;
 /// A curve through waypoints, walked by arc length so a follower moves at constant speed. Built once (or
 /// rebuilt in place with <see cref="Set"/>); evaluating it allocates nothing.
 /// </summary>
-public sealed class Path
+public sealed class SplinePath
 {
     Vector3[] points = [];
     int pointCount;
@@ -29,13 +29,13 @@ public sealed class Path
     public Vector3 this[int index] => (uint)index < (uint)pointCount ? points[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>An empty path; <see cref="Set"/> fills it. Evaluating an empty path gives (0, 0, 0).</summary>
-    public Path() { }
+    public SplinePath() { }
 
     /// <summary>A path through <paramref name="waypoints"/> in order (the first is the start).</summary>
     /// <param name="waypoints">At least one point; null throws.</param>
     /// <param name="type">Straight segments or a Catmull-Rom curve.</param>
     /// <param name="resolution">Samples per segment for measuring a curve; values below 1 count as 1.</param>
-    public Path(Vector3[] waypoints, PathType type = PathType.Linear, int resolution = 10)
+    public SplinePath(Vector3[] waypoints, PathType type = PathType.Linear, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
         Set(waypoints, type, resolution);
