@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Longball.Platform;
+
+/// <summary>
+/// The calendar time the outside services see (advert intervals, daily resets, offline earnings). In a plain
+/// window run it is the wall clock. When the host steps fixed frames (headless or <c>--seed</c>) it is a fixed
+/// start plus the scene's unscaled time, so runs repeat; a start set with <see cref="SetStart"/> (<c>--now</c>)
+/// then runs with the frames, or with real elapsed time in a plain window run.
+/// </summary>
+public static class ServiceClock
+{
+    /// <summary>The start instant of fixed-step runs unless one is set: 2025-06-15T15:06:40Z.</summary>
+    public const long DefaultFixedStart = 1_750_000_000;
+
+    static bool fixedStep;
+    static DateTimeOffset? start;
+    static double startSceneTime;
+    static readonly Stopwatch sinceStart = new();
+
+    /// <summary>Whether time follows the frames (fixed-step hosts).</summary>
+    public static bool FollowsFrames => fixedStep;
+
+    /// <summary>Chooses frame time for fixed-step hosts (<see cref="HostOptions.FixedStep"/>) and forgets any set start.</summary>
+    public static void Configure(HostOptions options) => Configure(options.FixedStep);
+
+    /// <summary>Frame time when <paramref name="followFrames"/> is true, else the wall clock; forgets any set start.</summary>
+    public static void Configure(bool followFrames)
+    {
+        fixedStep = followFrames;
+        start = null;
+        startSceneTime = 0;
+        sinceStart.Reset();
+    }
+
+    /// <summary>Makes the clock read <paramref name="instant"/> now and run on from there.</summary>
+    public static void SetStart(DateTimeOffset instant)
+    {
+        start = instant;
+        startSceneTime = SceneTime;
+        sinceStart.Restart();
+    }
+
+    static double SceneTime => Scene.HasActive ? Scene.Active.Clock.unscaledTime : 0;
+
+    /// <summary>The current instant.</summary>
+    public static DateTimeOffset Now
+    {
+        get
+        {
+            if (fixedStep)
+            {
+                var origin = start ?? DateTimeOffset.FromUnixTimeSeconds(DefaultFixedStart);
+                double t = SceneTime - (start.HasValue ? startSceneTime : 0);
+                return origin.AddTicks((long)Math.Round(t * TimeSpan.TicksPerSecond));
+            }
+            if (start is DateTimeOffset s) return s + sinceStart.Elapsed;
+            // the wall clock is the point of this type in a plain run
+            return DateTimeOffset.UtcNow;
+        }
+    }
+
+    /// <summary>Whole seconds since 1970-01-01 UTC (rounded down).</summary>
+    public static long UnixSeconds() => Now.ToUnixTimeSeconds();
+
+    /// <summary>The current instant in the machine's time zone (daily resets, "time away").</summary>
+    public static DateTime LocalNow => Now.LocalDateTime;
+
+    public static DateTime UtcNow => Now.UtcDateTime;
+}
