@@ -39,6 +39,7 @@ public sealed class Scene
     {
         Timers = AddSystem(new TimedCalls());
         AddSystem(new ConstraintSystem());
+        AddSystem(new AnimationSystem());
     }
 
     /// <summary>A new empty scene, made active.</summary>
