@@ -260,7 +260,7 @@ public sealed partial class Animator : Behaviour
         p.inclusive = p.fresh;
         p.fresh = false;
         float len = StateLength(s);
-        p.norm += dt * s.speed / len;
+        p.norm += dt * MathF.Max(0, s.speed) / len;
         if (!(p.norm < 1e6f)) p.norm = p.prevNorm; // a runaway value (NaN, absurd speeds) stops instead of spreading
     }
 

@@ -40,6 +40,7 @@ public sealed class Scene
         Timers = AddSystem(new TimedCalls());
         AddSystem(new ConstraintSystem());
         AddSystem(new AnimationSystem());
+        AddSystem(new ParticleSystemStepper());
     }
 
     /// <summary>A new empty scene, made active.</summary>
