@@ -62,7 +62,21 @@ public sealed class AnimationClip
     public AnimationClip AddEvent(float time, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var e = new ClipEvent(MathF.Max(0, time), callback);
+        return Insert(new ClipEvent(MathF.Max(0, time), callback, null));
+    }
+
+    /// <summary>
+    /// As <see cref="AddEvent(float, Action)"/>, passing the animator that plays the clip: the form to use when
+    /// copies of a figure share the clip and each must react on its own.
+    /// </summary>
+    public AnimationClip AddEvent(float time, Action<Animator> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return Insert(new ClipEvent(MathF.Max(0, time), null, callback));
+    }
+
+    AnimationClip Insert(ClipEvent e)
+    {
         int i = events.Count;
         while (i > 0 && events[i - 1].time > e.time) i--;
         events.Insert(i, e);
@@ -102,7 +116,7 @@ public sealed class AnimationClip
 
 internal enum ClipChannel : byte { Position = 1, Rotation = 2, Scale = 4 }
 
-internal readonly record struct ClipEvent(float time, Action callback);
+internal readonly record struct ClipEvent(float time, Action? callback, Action<Animator>? withAnimator);
 
 /// <summary>One curve: sorted keys of one channel of one bone.</summary>
 internal sealed class ClipTrack(string path, ClipChannel channel)

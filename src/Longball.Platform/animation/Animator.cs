@@ -35,7 +35,7 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>Read the scaled clock (false, default) or the unscaled one (menus that animate while paused).</summary>
     public bool useUnscaledTime;
-    /// <summary>When false (default) the figure restarts at the default state each time it is re-enabled; parameters are kept either way.</summary>
+    /// <summary>When false (default) a disabled figure restarts at the default state when re-enabled, its triggers cleared; other parameters are kept either way.</summary>
     public bool keepAnimatorStateOnDisable;
 
     /// <summary>The state machine played. Setting it (or null) restarts playback at its default state on the next step; parameter values are kept where names match by index.</summary>
@@ -205,13 +205,13 @@ public sealed partial class Animator : Behaviour
 
     // ---- lifecycle ----
 
-    protected override void OnEnable()
-    {
-        if (!keepAnimatorStateOnDisable) { entered = fading = false; ClearTriggers(); }
-        owner.scene.GetSystem<AnimationSystem>()?.Add(this);
-    }
+    protected override void OnEnable() => owner.scene.GetSystem<AnimationSystem>()?.Add(this);
 
-    protected override void OnDisable() => owner.scene.GetSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable()
+    {
+        owner.scene.GetSystem<AnimationSystem>()?.Remove(this);
+        if (!keepAnimatorStateOnDisable) { entered = fading = false; ClearTriggers(); }
+    }
 
     void ClearTriggers()
     {
@@ -309,7 +309,11 @@ public sealed partial class Animator : Behaviour
 
     bool Call(ClipEvent e, int startSerial)
     {
-        try { e.callback(); }
+        try
+        {
+            if (e.withAnimator != null) e.withAnimator(this);
+            else e.callback!();
+        }
         catch (Exception ex) { Log.Exception($"animation event on '{owner?.name}'", ex); }
         return serial == startSerial && controllerValue != null && enabledState;
     }

@@ -157,6 +157,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Copies_share_clips_but_play_and_pose_on_their_own()
+    {
+        var (scene, anim, _, _, _) = Batter();
+        var swung = new List<Animator>();
+        anim.controller!.GetState("action")!.clip!.AddEvent(0.1f, a => swung.Add(a));
+        var copy = EngineObject.Instantiate(anim, new GameObject("dugout").transform);
+        scene.Frame(Dt);
+        copy.SetTrigger("Swing");
+        for (int i = 0; i < 12; i++) scene.Frame(Dt);
+        Assert.Equal("action", copy.CurrentStateName);
+        Assert.Equal("idle", anim.CurrentStateName);
+        Assert.Equal(new[] { copy }, swung);
+        Assert.True(copy.transform.Find("Arm")!.localPosition.y > 1.5f);
+        Assert.Equal(1f, anim.transform.Find("Arm")!.localPosition.y, 3);
+
+        copy.gameObject.SetActive(false); // re-enabled figures start over at the default state
+        copy.gameObject.SetActive(true);
+        scene.Frame(Dt);
+        Assert.Equal("idle", copy.CurrentStateName);
+    }
+
+    [Fact]
     public void Steady_playback_allocates_nothing_per_frame()
     {
         var (scene, anim, _, _, _) = Batter();
