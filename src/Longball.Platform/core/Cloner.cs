@@ -36,6 +36,7 @@ internal static class Cloner
                 else copy.transform.SetParent(parent, false);
             }
             else copy.transform.SetPositionAndRotation(original.transform.position, original.transform.rotation);
+            Lifecycle.PropagateActive(copy); // flags only: callbacks are held back until Activate
         }
         finally { scene.Loading = wasLoading; }
         lastMap = map;

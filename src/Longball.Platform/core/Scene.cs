@@ -43,6 +43,9 @@ public sealed class Scene
         Tweens = AddSystem(new TweenSystem());
         AddSystem(new UISystem());
         AddSystem(new AudioSystem());
+        AddSystem(new ConstraintSystem());
+        AddSystem(new AnimationSystem());
+        AddSystem(new ParticleSystemStepper());
     }
 
     /// <summary>A new empty scene, made active.</summary>

@@ -174,6 +174,8 @@ public class LifecycleTests
         Assert.NotSame(h.parts, hc.parts);
         Assert.Same(outside, hc.outside);
         Assert.Equal(new Vector3(1, 2, 3), hc.child.transform.localPosition);
+        Assert.True(copy.activeInHierarchy);
+        Assert.True(hc.isActiveAndEnabled);
         scene.Frame(1 / 60f);
     }
 }

@@ -1,0 +1,71 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// Steps every enabled <see cref="ParticleSystem"/> and then every enabled <see cref="TrailRenderer"/> in the
+/// LateUpdate phase, after everything that moves objects, on the scene clock. Systems step in the order they were
+/// enabled.
+/// </summary>
+public sealed class ParticleSystemStepper : SceneSystem
+{
+    readonly ComponentList<ParticleSystem> systems = new();
+    readonly ComponentList<TrailRenderer> trails = new();
+
+    /// <summary>Enabled particle systems.</summary>
+    public int SystemCount => systems.Count;
+    /// <summary>Enabled trail renderers.</summary>
+    public int TrailCount => trails.Count;
+
+    /// <summary>Live particles over all systems (debug overlay).</summary>
+    public int ParticleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < systems.Count; i++) n += systems[i]?.particleCount ?? 0;
+            return n;
+        }
+    }
+
+    internal void Add(ParticleSystem ps) => systems.Add(ps);
+    internal void Remove(ParticleSystem ps) => systems.Remove(ps);
+    internal void Add(TrailRenderer t) => trails.Add(t);
+    internal void Remove(TrailRenderer t) => trails.Remove(t);
+
+    public override void LateUpdate()
+    {
+        var clock = Scene.Clock;
+        systems.BeginIterate();
+        try
+        {
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var ps = systems[i];
+                if (ps == null) continue;
+                var m = ps.main;
+                float dt = (m.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * MathF.Max(0, m.simulationSpeed);
+                try { ps.Step(dt); }
+                catch (Exception e) { Log.Exception($"particle system on '{ps.name}'", e); }
+            }
+        }
+        finally { systems.EndIterate(); }
+
+        trails.BeginIterate();
+        try
+        {
+            for (int i = 0; i < trails.Count; i++)
+            {
+                var t = trails[i];
+                if (t == null) continue;
+                try { t.Step(clock.time); }
+                catch (Exception e) { Log.Exception($"trail on '{t.name}'", e); }
+            }
+        }
+        finally { trails.EndIterate(); }
+    }
+
+    public override void Clear()
+    {
+        systems.RemoveWhere(static s => s.IsDestroyed);
+        trails.RemoveWhere(static t => t.IsDestroyed);
+    }
+}
