@@ -38,6 +38,7 @@ public sealed class Scene
     Scene()
     {
         Timers = AddSystem(new TimedCalls());
+        AddSystem(new PhysicsSystem());
     }
 
     /// <summary>A new empty scene, made active.</summary>
