@@ -36,6 +36,7 @@ internal static class Cloner
                 else copy.transform.SetParent(parent, false);
             }
             else copy.transform.SetPositionAndRotation(original.transform.position, original.transform.rotation);
+            if (parent == null) Lifecycle.PropagateActive(copy); // a root copy is active on its own; SetParent did this for the others
         }
         finally { scene.Loading = wasLoading; }
         lastMap = map;

@@ -132,7 +132,7 @@ public sealed partial class PhysicsSystem : SceneSystem
             b.MotionType = MotionType.Dynamic;
             rb.massDirty = true;
         }
-        b.AffectedByGravity = rb.useGravity && !rb.isKinematic;
+        b.AffectedByGravity = false; // added in PreStep, see there
         rb.writtenVersion = int.MinValue; // re-read the transform at the next step
     }
 
@@ -332,10 +332,10 @@ public sealed partial class PhysicsSystem : SceneSystem
             var rb = bodies[i];
             var b = rb.body!;
             var t = rb.transform;
-            rb.sleepRequest = 0;
             if (rb.isKinematic) { PreStepKinematic(rb, b, t, dt); continue; }
 
-            if (t.Version != rb.writtenVersion)
+            bool moved = t.Version != rb.writtenVersion;
+            if (moved)
             {
                 b.Position = t.position.ToJ();
                 b.Orientation = t.rotation.ToJ();
@@ -344,45 +344,47 @@ public sealed partial class PhysicsSystem : SceneSystem
             if (rb.hasMovePosition) { b.Position = rb.movePosition.ToJ(); rb.hasMovePosition = false; rb.writeBack = true; }
             if (rb.hasMoveRotation) { b.Orientation = rb.moveRotation.ToJ(); rb.hasMoveRotation = false; rb.writeBack = true; }
 
-            bool active = b.IsActive;
+            bool active = b.IsActive || rb.sleepRequest > 0 || moved;
             var v = b.Velocity.ToV();
-            bool changed = false;
-            if (rb.instantVelocity != Vector3.zero || rb.acceleration != Vector3.zero)
+            bool forced = rb.instantVelocity != Vector3.zero || rb.acceleration != Vector3.zero;
+            if (forced) v += rb.instantVelocity + rb.acceleration * dt;
+            bool changed = forced;
+            if (active || forced)
             {
-                v += rb.instantVelocity + rb.acceleration * dt;
-                changed = true;
+                // Gravity is added here rather than by the solver, which applies it one step late to a new or
+                // woken body; drag then acts on the sum, as v *= 1 / (1 + drag·dt).
+                if (rb.useGravity) { v += g * dt; changed = true; }
+                if (rb.drag > 0) { v *= 1f / (1f + rb.drag * dt); changed = true; }
             }
-            if (rb.drag > 0 && (active || changed))
-            {
-                // The solver adds gravity during the step; damp as if it had been added first.
-                var gdt = rb.useGravity ? g * dt : Vector3.zero;
-                v = (v + gdt) * (1f / (1f + rb.drag * dt)) - gdt;
-                changed = true;
-            }
-            if (changed) b.Velocity = v.ToJ();
+            // Writing the raw state keeps a resting body free to fall asleep; a force wakes it.
+            if (forced) b.Velocity = v.ToJ();
+            else if (changed) b.Data.Velocity = v.ToJ();
 
             var w = b.AngularVelocity.ToV();
-            bool spun = false;
+            bool torqued = false, spun = false;
+            active |= changed;
             if (rb.instantAngular != Vector3.zero || rb.angularAcceleration != Vector3.zero
                 || rb.angularImpulse != Vector3.zero || rb.torque != Vector3.zero)
             {
                 var impulse = (rb.angularImpulse + rb.torque * dt).ToJ();
                 var dw = JVector.Transform(impulse, b.Data.InverseInertiaWorld).ToV();
                 w += rb.instantAngular + rb.angularAcceleration * dt + dw;
-                spun = true;
+                torqued = spun = true;
             }
             if (rb.angularDrag > 0 && (active || spun) && w != Vector3.zero)
             {
                 w *= 1f / (1f + rb.angularDrag * dt);
                 spun = true;
             }
-            if (spun) b.AngularVelocity = w.ToJ();
+            if (torqued) b.AngularVelocity = w.ToJ();
+            else if (spun) b.Data.AngularVelocity = w.ToJ();
             rb.ClearForces();
 
             rb.prePosition = b.Position;
             rb.preOrientation = b.Orientation;
             rb.preVelocity = b.Velocity;
             rb.swept = rb.collisionDetectionMode != CollisionDetectionMode.Discrete && (active || changed || spun);
+            rb.sleepRequest = 0;
         }
     }
 
@@ -418,6 +420,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         }
         rb.preVelocity = b.Velocity;
         rb.swept = rb.kinematicMoving;
+        rb.sleepRequest = 0;
     }
 
     void PostStep()

@@ -56,7 +56,7 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => gravityFlag;
-        set { gravityFlag = value; if (body != null) body.AffectedByGravity = value && !kinematicFlag; }
+        set => gravityFlag = value;
     }
 
     /// <summary>A kinematic body is moved by its transform or MovePosition, not by forces, gravity or contacts.</summary>
@@ -115,7 +115,7 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the body; setting it teleports body and transform at once.</summary>
     public Vector3 position
     {
-        get => body != null ? body.Position.ToV() : transform.position;
+        get => body != null && transform.Version == writtenVersion ? body.Position.ToV() : transform.position;
         set
         {
             if (!IsFinite(value)) return;
@@ -127,7 +127,7 @@ public sealed class Rigidbody : Component
     /// <summary>World rotation of the body; setting it turns body and transform at once.</summary>
     public Quaternion rotation
     {
-        get => body != null ? body.Orientation.ToQ() : transform.rotation;
+        get => body != null && transform.Version == writtenVersion ? body.Orientation.ToQ() : transform.rotation;
         set
         {
             transform.rotation = value;
