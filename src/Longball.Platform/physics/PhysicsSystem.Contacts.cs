@@ -67,7 +67,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     void FindSweptOverlaps()
     {
-        var tree = world!.DynamicTree;
+        var tree = World.DynamicTree;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

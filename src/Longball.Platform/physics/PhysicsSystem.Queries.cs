@@ -15,11 +15,12 @@ public sealed partial class PhysicsSystem
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, bool hitTriggers)
     {
         hit = default;
-        if (world == null || colliders.Count == 0) return false;
+        if (colliders.Count == 0) return false;
         float len = direction.magnitude;
         if (!(len > 1e-12f) || !float.IsFinite(len) || !(maxDistance > 0)) return false;
         if (!float.IsFinite(origin.x) || !float.IsFinite(origin.y) || !float.IsFinite(origin.z)) return false;
         Sync();
+        var world = World;
         var dir = (direction / len).ToJ();
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir, max, hitTriggers ? anyCollider : solidsOnly, null,
@@ -35,8 +36,9 @@ public sealed partial class PhysicsSystem
     internal int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers)
     {
         results.Clear();
-        if (world == null || colliders.Count == 0 || !(radius > 0) || !float.IsFinite(radius)) return 0;
+        if (colliders.Count == 0 || !(radius > 0) || !float.IsFinite(radius)) return 0;
         Sync();
+        var world = World;
         var c = center.ToJ();
         var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
         overlapHits.Clear();

@@ -287,9 +287,10 @@ public sealed partial class PhysicsSystem : SceneSystem
 
     public override void FixedStep(float dt)
     {
-        if (world == null || dt <= 0) return;
+        if ((colliders.Count == 0 && bodies.Count == 0) || dt <= 0) return;
         stepCount++;
         Sync();
+        var world = World;
         PreStep(dt);
         var g = Physics.gravity;
         if (!g.Equals(appliedGravity)) { world.Gravity = g.ToJ(); appliedGravity = g; }

@@ -100,21 +100,33 @@ public sealed class CollisionTests
     }
 
     [Fact]
-    public void Stepping_a_flight_allocates_nothing()
+    public void Stepping_a_flight_allocates_nothing_once_warm()
     {
         var scene = Scene.Create();
         World.Ground();
-        for (int i = 0; i < 150; i++) World.Box("pickup" + i, new Vector3(i % 3 - 1, 1, 5 + i), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        for (int i = 0; i < 150; i++) World.Box("pickup" + i, new Vector3(0, 1, 5 + 0.9f * i), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
         for (int i = 0; i < 150; i++) World.Box("block" + i, new Vector3(-10, 0.5f, 3 * i), Vector3.one);
         var ball = World.Ball(new Vector3(0, 1, 0));
         ball.collisionDetectionMode = CollisionDetectionMode.Continuous;
         ball.useGravity = false;
-        ball.gameObject.AddComponent<Recorder>().log.Capacity = 1000;
-        ball.velocity = new Vector3(0, 0, 30);
-        World.Run(scene, 30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        World.Run(scene, 120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var counter = ball.gameObject.AddComponent<Counter>();
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The first flight grows the native pools; the second one must not allocate.
+            ball.transform.position = new Vector3(0, 1, 0);
+            ball.velocity = new Vector3(0, 0, 30);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            World.Run(scene, 300);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(300, counter.enters);
         Assert.Equal(0, allocated);
+    }
+
+    sealed class Counter : Behaviour
+    {
+        public int enters;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
     }
 }
