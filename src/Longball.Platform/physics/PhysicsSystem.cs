@@ -22,7 +22,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     int stepCount;
     Vector3 appliedGravity = new(float.NaN, 0, 0);
 
-    public PhysicsSystem()
+    internal PhysicsSystem()
     {
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;

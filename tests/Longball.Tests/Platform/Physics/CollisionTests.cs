@@ -33,6 +33,21 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void Two_runs_of_a_pile_end_in_the_same_poses()
+    {
+        static string Run()
+        {
+            var scene = Scene.Create();
+            World.Ground();
+            var balls = new List<Rigidbody>();
+            for (int i = 0; i < 20; i++) balls.Add(World.Ball(new Vector3(0.1f * (i % 3), 1 + i * 0.6f, 0.07f * (i % 5)), radius: 0.3f));
+            World.Run(scene, 240);
+            return string.Join(";", balls.ConvertAll(b => $"{b.position.x:R},{b.position.y:R},{b.position.z:R}"));
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
     public void Fast_ball_does_not_pass_through_a_thin_wall()
     {
         var scene = Scene.Create();
@@ -73,6 +88,24 @@ public sealed class CollisionTests
         ball.transform.localScale = new Vector3(4, 4, 4);
         World.Run(scene, 240);
         Assert.InRange(ball.position.y, 0.95f, 1.05f);
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]  // standing on a cap
+    [InlineData(0, 0.5f)] // lying along x
+    [InlineData(2, 0.5f)] // lying along z
+    public void Capsule_rests_on_the_side_its_direction_gives(int direction, float restingHeight)
+    {
+        var scene = Scene.Create();
+        World.Ground();
+        var go = new GameObject("capsule");
+        go.transform.position = new Vector3(0, 3, 0);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.direction = direction;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        World.Run(scene, 240);
+        Assert.InRange(rb.position.y, restingHeight - 0.05f, restingHeight + 0.02f);
     }
 
     [Fact]

@@ -113,6 +113,25 @@ public sealed class TriggerTests
         Assert.Equal(0, scene.GetSystem<PhysicsSystem>()!.ColliderCount - 1);
     }
 
+    [Fact]
+    public void Destroyed_trigger_reports_an_exit_to_the_body_inside_it()
+    {
+        var scene = Scene.Create();
+        var template = World.Box("coin", new Vector3(0, 0, 50), Vector3.one, trigger: true);
+        var copy = EngineObject.Instantiate(template.gameObject);
+        copy.transform.position = Vector3.zero;
+        var ball = World.Ball(Vector3.zero, gravity: false);
+        var log = ball.gameObject.AddComponent<Recorder>();
+        World.Run(scene, 2);
+        Assert.Equal(["enter coin(Clone)"], log.log);
+        EngineObject.Destroy(copy);
+        World.Run(scene, 2);
+        Assert.Equal(["enter coin(Clone)", "exit coin(Clone)"], log.log);
+        ball.transform.position = new Vector3(0, 0, 50);
+        World.Run(scene, 2);
+        Assert.Equal("enter coin", log.log[^1]); // the template kept its own shape
+    }
+
     sealed class Collect : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => gameObject.SetActive(false);
