@@ -46,6 +46,7 @@ public sealed class Scene
         AddSystem(new ConstraintSystem());
         AddSystem(new AnimationSystem());
         AddSystem(new ParticleSystemStepper());
+        AddSystem(new PhysicsSystem());
     }
 
     /// <summary>A new empty scene, made active.</summary>
