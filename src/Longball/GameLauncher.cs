@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Longball.Platform;
 using Longball.Scenes;
 
@@ -6,22 +7,49 @@ namespace Longball;
 /// <summary>Sets up the data directory, logs and services, builds the scene and runs the chosen host.</summary>
 public static class GameLauncher
 {
+    /// <summary>Makes the window host; set by the window assembly part so the headless path never loads raylib.</summary>
+    public static Func<Scene, HostOptions, Host>? WindowHostFactory { get; set; }
+
     public static int Run(LaunchOptions options)
     {
         var host = options.Host;
         Rng.InitState(host.Seed ?? Environment.TickCount);
-        Action<string> stderr = line => Console.Error.WriteLine(line);
-        Log.AddSink(stderr);
         try
         {
+            PlatformServices.Start(host);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"longball: cannot use the data directory: {e.Message}");
+            return 2;
+        }
+        try
+        {
+            if (options.Now is DateTimeOffset now) ServiceClock.SetStart(now);
+            try { Audio.Configure(host); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"longball: cannot write --audio-out: {e.Message}");
+                return 2;
+            }
+            GameSettings.Current = new GameSettings { DebugFlag = host.Debug };
+
             var scene = Scene.Create();
+            Input.Reset();
             scene.Load(SceneBuilder.Build);
-            Host runner = new HeadlessHost(scene, host);
+            Host runner = host.Headless || WindowHostFactory == null
+                ? new HeadlessHost(scene, host)
+                : WindowHostFactory(scene, host);
+            if (options.Autoplay != AutoplayMode.None)
+                runner.InputSources.Add(new Autoplay(options.Autoplay, host.Seed ?? 1, options.WatchAds));
+            // SIGTERM ends the run the way closing the window does: the quit handlers save what they own.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; scene.RequestQuit(); });
             return runner.Run();
         }
         finally
         {
-            Log.RemoveSink(stderr);
+            Audio.Shutdown();
+            PlatformServices.Stop();
         }
     }
 }

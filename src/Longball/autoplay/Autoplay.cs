@@ -18,9 +18,12 @@ public sealed class Autoplay : IInputSource
     bool dragging;
     float dragTargetX;
 
-    public Autoplay(AutoplayMode mode, int seed)
+    readonly bool watchAds;
+
+    public Autoplay(AutoplayMode mode, int seed, bool watchAds = false)
     {
         this.mode = mode;
+        this.watchAds = watchAds;
         random = new System.Random(seed ^ 0x5eed);
     }
 

@@ -5,6 +5,7 @@ namespace Longball;
 public sealed partial class GameManager
 {
     static readonly Vector3 Parked = new(0, -500, 500);
+    int reportedTheme = int.MinValue;
 
     /// <summary>Puts ball, camera, indicator, course, markers, ground and theme back for a new stage or a retry.</summary>
     public void ResetAll()
@@ -135,7 +136,8 @@ public sealed partial class GameManager
         int index = Prefs.GetInt("lastTheme");
         if (index < 0 || index >= items.Count)
         {
-            Log.Warning($"saved \"lastTheme\" {index} is outside the {items.Count} themes; using theme 0");
+            if (reportedTheme != index) Log.Warning($"saved \"lastTheme\" {index} is outside the {items.Count} themes; using theme 0");
+            reportedTheme = index;
             index = 0;
         }
         currentTheme = items[index].refersTo;

@@ -130,7 +130,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Start()
     {
-        unit = DeviceInfo.IsEnglish ? "ft" : "m";
+        unit = DeviceInfo.SystemLanguage == SystemLanguage.English ? "ft" : "m";
         if (TVKManager.instance) TVKManager.instance.debug = debug;
         Console.WriteLine("****************** [TVK] **********************");
         Console.WriteLine("[TVK] DEBUG MODE: " + (debug ? "True" : "False"));

@@ -7,49 +7,157 @@ public static class SceneBuilder
 {
     public static void Build(Scene scene)
     {
-        var camObj = new GameObject("Main Camera") { tag = "MainCamera" };
+        var s = GameSettings.Current;
+        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.58f);
+        RenderSettings.fogColor = new Color(0.72f, 0.84f, 0.96f);
+        RenderSettings.fogStartDistance = 120;
+        RenderSettings.fogEndDistance = 520;
+
+        // The hub first: it survives reloads and must exist before the match controller reads it.
+        if (!TVKManager.instance)
+            Scenes.Build.Obj("TVKManager").AddComponent<TVKManager>();
+
+        var managers = Scenes.Build.Obj("Managers");
+        var gm = managers.AddComponent<GameManager>();
+        var ui = managers.AddComponent<UIManager>();
+        managers.AddComponent<UpgradeManager>();
+        var store = managers.AddComponent<StoreManager>();
+        var market = managers.AddComponent<MarketManager>();
+        managers.AddComponent<NewMovementsController>();
+        managers.AddComponent<MissionSystem>();
+        managers.AddComponent<LeaderboardManager>();
+        managers.AddComponent<PresentController>();
+        managers.AddComponent<AudioManager>();
+        managers.AddComponent<HapticAndSoundController>();
+        managers.AddComponent<GAManager>();
+        managers.AddComponent<BramwickManager>();
+
+        var sun = Scenes.Build.Obj("Sun");
+        sun.AddComponent<Light>().intensity = 1.05f;
+        sun.transform.rotation = Quaternion.Euler(55, -35, 0);
+
+        // ---- field ----
+        var field = Scenes.Build.Obj("field");
+        gm.ground = FieldBuilder.Ground(field.transform, s);
+        gm.themeParent = Scenes.Build.Obj("themeParent").transform;
+        var themes = FieldBuilder.Themes(gm.themeParent, s);
+        market.enviroments = themes;
+        foreach (var root in themes)
+        {
+            var item = root.AddComponent<Item>();
+            item.refersTo = root;
+            store.themeItems.Add(item);
+        }
+        int saved = Prefs.GetInt("lastTheme");
+        if (saved >= 0 && saved < themes.Count)
+            for (int i = 0; i < themes.Count; i++) themes[i].SetActive(i == saved);
+        gm.distanceParent = Scenes.Build.Obj("distanceParent").transform;
+        gm.distances = FieldBuilder.DistanceMarkers(gm.distanceParent, s);
+        var (coins, key, magnet, pads) = FieldBuilder.CoursePools(field.transform, s);
+        gm.coins = coins; gm.key = key; gm.magnet = magnet; gm.trambolines = pads;
+
+        // ---- players ----
+        var players = Scenes.Build.Obj("players");
+        var pitcherKit = new FigureBuilder.Kit { jersey = Color.FromHex(0x1f3a93), sleeves = Color.FromHex(0x1f3a93), pants = Color.FromHex(0xeeeeee), cap = Color.FromHex(0x1f3a93) };
+        var batterKit = new FigureBuilder.Kit { jersey = Color.FromHex(0xf5f5f5), sleeves = Color.FromHex(0xc0392b), pants = Color.FromHex(0xdddddd), cap = Color.FromHex(0xc0392b) };
+        var catcherKit = new FigureBuilder.Kit { jersey = Color.FromHex(0x555555), sleeves = Color.FromHex(0x555555), pants = Color.FromHex(0x888888), cap = Color.FromHex(0x222222) };
+        var pitcher = FigureBuilder.Humanoid("pitcher", players.transform, new Vector3(0, 0.02f, -s.PitcherDistance), 0, pitcherKit);
+        var batter = FigureBuilder.Humanoid("catcher", players.transform, new Vector3(-0.75f, 0, 0.15f), 90, batterKit);
+        var catcher = FigureBuilder.Humanoid("catcher2", players.transform, new Vector3(0, 0, 1.6f), 180, catcherKit);
+        gm.pitcher = pitcher.AddComponent<Animator>(); gm.pitcher.controller = FigureBuilder.PitcherController();
+        gm.catcher = batter.AddComponent<Animator>(); gm.catcher.controller = FigureBuilder.BatterController();
+        gm.catcher2 = catcher.AddComponent<Animator>(); gm.catcher2.controller = FigureBuilder.CatcherController();
+
+        gm.pitcherHand = Scenes.Build.Obj("pitcherHand", pitcher.transform.Find(FigureBuilder.HandR)!, new Vector3(0, -0.08f, 0.05f)).transform;
+        var glove = catcher.transform.Find(FigureBuilder.HandL)!;
+        Scenes.Build.Prim(PrimitiveType.Sphere, "glove", Color.FromHex(0x6e3b1a), glove, Vector3.zero, new Vector3(0.22f, 0.26f, 0.12f));
+        gm.catcher2Target = Scenes.Build.Obj("catcher2Target", glove, new Vector3(0, 0, 0.08f)).transform;
+        gm.ballTarget = Scenes.Build.Obj("ballTarget", null, new Vector3(0, 1.05f, -0.35f)).transform;
+        FieldBuilder.Sparkle(gm.ballTarget, Color.white, burst: 30, loop: false);
+
+        var handR = batter.transform.Find(FigureBuilder.HandR)!;
+        gm.batsParent = Scenes.Build.Obj("batsParent", handR).transform;
+        var bat = Scenes.Build.Obj("bat", gm.batsParent);
+        Scenes.Build.Prim(PrimitiveType.Cylinder, "handle", Color.FromHex(0x222222), bat.transform, new Vector3(0, 0.12f, 0), new Vector3(0.045f, 0.14f, 0.045f));
+        Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xd2a76a), bat.transform, new Vector3(0, 0.55f, 0), new Vector3(0.085f, 0.32f, 0.085f));
+        bat.transform.localEulerAngles = new Vector3(-90, 0, 0);
+        FieldBuilder.Sparkle(bat.transform, Color.FromHex(0xfff176), burst: 40, loop: false);
+
+        // ---- ball ----
+        var ball = Scenes.Build.Prim(PrimitiveType.Sphere, "ball", Color.white, null, gm.pitcherHand.position, Vector3.one * 0.2f);
+        ball.tag = "ball";
+        // children: 0 and 1 its effects, 2 its trail, 3 its aura, 4 the nitro effect
+        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: true);
+        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xff7043), loop: true);
+        var trail = Scenes.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
+        trail.time = 0.6f; trail.startWidth = 0.35f; trail.endWidth = 0; trail.startColor = new Color(1, 1, 1, 0.8f); trail.endColor = new Color(1, 1, 1, 0);
+        trail.emitting = false;
+        var aura = Scenes.Build.Prim(PrimitiveType.Sphere, "aura", new Color(0.4f, 0.85f, 1f, 0.35f), ball.transform, Vector3.zero, Vector3.one * 2.2f);
+        aura.GetComponent<MeshRenderer>()!.sharedMaterial.transparent = true;
+        aura.SetActive(false);
+        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0x40c4ff), loop: true).gameObject.name = "nitro";
+        Scenes.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.08f, 0.3f));
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.mass = 1; rb.isKinematic = true; rb.useGravity = false; rb.drag = 1;
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<BallCollisionHandler>();
+        var bc = ball.AddComponent<PositionConstraint>();
+        bc.AddSource(new ConstraintSource(gm.pitcherHand, 1));
+        bc.AddSource(new ConstraintSource(gm.catcher2Target, 0));
+        bc.translationAtRest = gm.pitcherHand.position;
+        bc.translationOffset = Vector3.zero;
+        bc.weight = 1;
+        bc.constraintActive = true;
+        gm.ball = ball;
+
+        // ---- camera ----
+        var camObj = Scenes.Build.Obj("Main Camera");
+        camObj.tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60;
-        cam.farClipPlane = 1500;
-        camObj.transform.position = new Vector3(0, 6, -26);
-        camObj.transform.rotation = Quaternion.Euler(12, 0, 0);
+        cam.fieldOfView = 60; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
+        cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
+        gm.cam = cam;
+        gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(0.6f, 3.1f, -s.PitcherDistance - 7)).transform;
+        gm.pitcherAngle.localEulerAngles = new Vector3(8, 0, 0);
+        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(1.6f, 1.9f, 3.4f)).transform;
+        gm.catcherAngle.localEulerAngles = new Vector3(8, 200, 0);
+        camObj.transform.position = gm.pitcherAngle.position;
+        camObj.transform.rotation = gm.pitcherAngle.rotation;
+        var cc = camObj.AddComponent<PositionConstraint>();
+        cc.AddSource(new ConstraintSource(ball.transform, 1));
+        cc.translationAtRest = gm.pitcherAngle.position;
+        cc.translationOffset = camObj.transform.position - ball.transform.position;
+        cc.weight = 0;
+        cc.constraintActive = false;
 
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>().intensity = 1.1f;
-        sun.transform.rotation = Quaternion.Euler(50, -30, 0);
+        // ---- indicator ----
+        gm.indicator = IndicatorBuilder.Build(gm, s);
 
-        var field = Primitives.Create(PrimitiveType.Cube, "ground", Color.FromHex(0x3f9b3a));
-        field.transform.position = new Vector3(0, -0.5f, -3817);
-        field.transform.localScale = new Vector3(120, 1, 7700);
-        var dirt = Primitives.Create(PrimitiveType.Cylinder, "infield", Color.FromHex(0xb8845a));
-        dirt.transform.position = new Vector3(0, 0.01f, -9);
-        dirt.transform.localScale = new Vector3(26, 0.01f, 26);
-        var plate = Primitives.Create(PrimitiveType.Cube, "plate", Color.white);
-        plate.transform.position = new Vector3(0, 0.03f, 0);
-        plate.transform.localScale = new Vector3(0.6f, 0.02f, 0.6f);
+        // ---- markers ----
+        gm.currentScorePanel = ScoreSign("currentScorePanel", Color.FromHex(0xffffff), withDiamond: true);
+        gm.highScorePanel = ScoreSign("highScorePanel", Color.FromHex(0xffd54f), withDiamond: false);
 
-        var ball = Primitives.Create(PrimitiveType.Sphere, "ball", Color.white);
-        ball.transform.position = new Vector3(0, 1.6f, -17.5f);
-        ball.transform.localScale = Vector3.one * 0.4f;
+        // ---- heads-up display ----
+        HudBuilder.Build(gm, ui, s);
+        gm.ballHitStrings = [.. s.BallHitStrings];
+    }
 
-        var canvasObj = new GameObject("canvas", true);
-        canvasObj.AddComponent<Canvas>();
-        var canvasRect = (RectTransform)canvasObj.transform;
-        canvasRect.sizeDelta = new Vector2(View.Width, View.Height);
-        canvasRect.anchoredPosition = new Vector2(View.Width / 2, View.Height / 2);
-
-        var title = new GameObject("title", true);
-        title.transform.SetParent(canvasObj.transform, false);
-        var tr = (RectTransform)title.transform;
-        tr.SetAnchor(0.5f, 1);
-        tr.pivot = new Vector2(0.5f, 1);
-        tr.anchoredPosition = new Vector2(0, -120);
-        tr.sizeDelta = new Vector2(640, 120);
-        var label = title.AddComponent<Text>();
-        label.text = "LONGBALL";
-        label.fontSize = 96;
-        label.color = Color.white;
-        label.outlineColor = new Color(0, 0, 0, 0.8f);
-        label.outlineWidth = 4;
+    /// <summary>A sign on the field: distance text (child 0), two flag sprites (1, 2), a record badge (3), and optionally the big diamond (4).</summary>
+    static GameObject ScoreSign(string name, Color flag, bool withDiamond)
+    {
+        var sign = Scenes.Build.Obj(name);
+        Scenes.Build.WorldLabel("text", sign.transform, new Vector3(0, 5.2f, 0), "0ft", 2.2f, Color.white);
+        Scenes.Build.Prim(PrimitiveType.Quad, "flag", flag, sign.transform, new Vector3(0, 3.6f, 0), new Vector3(5, 2, 1)).GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
+        Scenes.Build.Prim(PrimitiveType.Cube, "pole", Color.white, sign.transform, new Vector3(0, 1.5f, 0), new Vector3(0.25f, 3, 0.25f));
+        var badge = Scenes.Build.Prim(PrimitiveType.Cube, "record", Color.FromHex(0xff5252), sign.transform, new Vector3(0, 6.6f, 0), new Vector3(3, 0.6f, 0.1f));
+        badge.SetActive(false);
+        if (withDiamond)
+        {
+            var big = Scenes.Build.Prim(PrimitiveType.Sphere, "bigDiamond", Color.FromHex(0x4fd6ff), sign.transform, new Vector3(0, -5, 0), new Vector3(2, 2.6f, 2));
+            big.AddComponent<ParticleToTarget>();
+            big.SetActive(false);
+        }
+        return sign;
     }
 }
