@@ -53,6 +53,7 @@ public sealed class Scene
     public static Scene Create()
     {
         Camera.ClearAll();
+        active?.Abandon();
         var s = new Scene();
         active = s;
         return s;
@@ -313,6 +314,19 @@ public sealed class Scene
         delayedDestroys.Clear();
         if (Builder != null) Load(Builder);
         Reloaded?.Invoke();
+    }
+
+    /// <summary>
+    /// A new scene replaces this one (tests, a second run in one process): every object reads as destroyed, so
+    /// managers' static instances read empty, as after a scene change. No callbacks run.
+    /// </summary>
+    void Abandon()
+    {
+        foreach (var go in objects)
+        {
+            go.destroyed = true;
+            foreach (var c in go.components) c.destroyed = true;
+        }
     }
 
     /// <summary>Runs every behaviour's OnApplicationQuit (window close, SIGTERM, end of --frames).</summary>
