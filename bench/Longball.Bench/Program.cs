@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         bool json = args.Contains("--json");
+        if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
         var figures = new List<Figure>();
         foreach (var suite in Suites.All) figures.AddRange(suite());
         if (json)

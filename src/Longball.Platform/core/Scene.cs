@@ -187,27 +187,53 @@ public sealed class Scene
         if (steps == Clock.maxFixedSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0;
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.PreUpdate(), 0);
+        long tb = Profile != null ? StartProfile() : 0;
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.Update) != 0) b.CallUpdate();
         }
+        if (Profile != null) AddProfile("Update behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
+        tb = Profile != null ? StartProfile() : 0;
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) b.CallLateUpdate();
         }
+        if (Profile != null) AddProfile("LateUpdate behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
 
         EndOfFrame();
         Clock.frameCount++;
     }
 
-    static void Guard(SceneSystem s, Action<SceneSystem, float> call, float dt)
+    /// <summary>When set, time spent per system and in behaviours is summed here (benchmarks).</summary>
+    public Dictionary<string, long>? Profile { get; set; }
+
+    /// <summary>When set with <see cref="Profile"/>, bytes allocated per system are summed here.</summary>
+    public Dictionary<string, long>? ProfileBytes { get; set; }
+    long profileBytes;
+
+    void Guard(SceneSystem s, Action<SceneSystem, float> call, float dt)
     {
+        long t0 = Profile != null ? StartProfile() : 0;
         try { call(s, dt); }
         catch (Exception e) { Log.Exception(s.GetType().Name, e); }
+        if (Profile != null) AddProfile(s.GetType().Name, t0);
+    }
+
+    long StartProfile()
+    {
+        profileBytes = GC.GetAllocatedBytesForCurrentThread();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    void AddProfile(string name, long t0)
+    {
+        long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Profile![name] = Profile.GetValueOrDefault(name) + dt;
+        if (ProfileBytes != null) ProfileBytes[name] = ProfileBytes.GetValueOrDefault(name) + GC.GetAllocatedBytesForCurrentThread() - profileBytes;
     }
 
     void RunStarts()

@@ -12,4 +12,9 @@ public sealed class AudioManager : Behaviour
     public void PlayIndicatorClick() { }
     public void PlayThrow() { }
     public void PlayHit() { }
+    public void PlayCoin() { }
+    public void PlayJumper() { }
+    public void PlayKey() { }
+    public void PlayDrop() { }
+    public void PlayHighScore() { }
 }

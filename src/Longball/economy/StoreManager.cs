@@ -12,5 +12,11 @@ public sealed class StoreManager : Behaviour
     protected override void Awake() { if (Instance == null) Instance = this; }
 
     public void HideShopBtn() { }
+
+    /// <summary>−1 when no bat and no jersey is left to unlock. (Stand-in: nothing to unlock yet.)</summary>
+    public int mIsNull() => -1;
+
+    /// <summary>Grants a locked bat or jersey and returns its picture. (Stand-in: nothing to grant.)</summary>
+    public Sprite? BuyItemDirectly() => null;
     public void ShowShopBtn() { }
 }

@@ -23,6 +23,10 @@ public sealed class UpgradeManager : Behaviour
         CalculateProperties();
     }
 
+    // Diamond and advert upgrades arrive with the level screens; until then the buttons only show prices.
+    public void UpgradePitcher() { }
+    public void UpgradeStriker() { }
+
     /// <summary>Price is level × 50; power is the remote upgrade power × level.</summary>
     public void CalculateProperties()
     {

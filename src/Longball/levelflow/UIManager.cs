@@ -3,17 +3,13 @@ using Longball.Platform;
 namespace Longball;
 
 /// <summary>
-/// The heads-up display and the screens between stages. (Stand-in: the level line, the balance, the hit
-/// rating and the two upgrade buttons; a won level banks its diamonds and starts the next one, a lost one
-/// restarts a second later.)
+/// Everything the player sees around a level: the heads-up display (UIManager.Hud.cs) and the screens between
+/// levels. (Level flow stand-in: a won level banks its diamonds and starts the next one, a lost one restarts
+/// a second later.)
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public static UIManager Instance = null!;
-
-    public Text levelText = null!, coinText = null!, batHitText = null!;
-    public Button pitcherUpgrade = null!, strikerUpgrade = null!;
-    public bool realTimeHighScore;
 
     int resetOnFrame = -1;
 
@@ -21,22 +17,8 @@ public sealed class UIManager : Behaviour
     {
         if (Instance == null) Instance = this;
         RegisterCall(nameof(RestartAfterFail), RestartAfterFail);
+        if (debugButtons != null && GameManager.Instance && !GameManager.Instance.debug) debugButtons.SetActive(false);
     }
-
-    public void UpdateUI()
-    {
-        var gm = GameManager.Instance;
-        levelText.text = "LEVEL " + (gm.level + 1);
-        coinText.text = "<sprite=0>" + gm.coinValue;
-        var up = UpgradeManager.Instance;
-        pitcherUpgrade.interactable = gm.coinValue >= up.pithcerPrice;
-        strikerUpgrade.interactable = gm.coinValue >= up.strikerPrice;
-    }
-
-    public void UpdateDistanceUI() { }
-    public void ResetDistanceUI() { realTimeHighScore = false; }
-    public void RealtimeHighScoreTrigger() { realTimeHighScore = true; }
-    public void HighScoreTrigger() { }
 
     /// <summary>A won level: the diamonds are banked as the plain claim banks them, then the next level starts.</summary>
     public void LevelComplete(bool reverse)

@@ -48,6 +48,8 @@ internal static class FieldBuilder
                 Build.Prim(PrimitiveType.Cube, "stand", Color.FromHex(look.accent), segment.transform, new Vector3(60, 4, 0), new Vector3(6, 8, s.SegmentLength - 4));
                 for (int k = 0; k < 4; k++)
                     Build.Prim(PrimitiveType.Cube, "stripe", Color.FromHex(look.grass) * 0.85f, segment.transform, new Vector3(0, 0.01f, -75 + 50 * k), new Vector3(110, 0.01f, 20));
+                if (seg % 2 == 1) Nitro(segment.transform, new Vector3(0, 22, 0));
+                if (seg % 3 == 2) Bird(segment.transform, new Vector3(6, 30, 40), Color.FromHex(look.trim));
                 int per = s.ObstaclesPerTheme / s.SegmentsPerTheme + (seg < s.ObstaclesPerTheme % s.SegmentsPerTheme ? 1 : 0);
                 for (int o = 0; o < per; o++, obstacles++)
                 {
@@ -82,6 +84,52 @@ internal static class FieldBuilder
             roots.Add(root);
         }
         return roots;
+    }
+
+    /// <summary>A nitro bottle hanging over the flight path.</summary>
+    static void Nitro(Transform segment, Vector3 pos)
+    {
+        var bottle = Build.Obj("nitro", segment, pos);
+        bottle.tag = "nitro";
+        Build.Prim(PrimitiveType.Cylinder, "body", Color.FromHex(0x1565c0), bottle.transform, Vector3.zero, new Vector3(1.2f, 1.2f, 1.2f));
+        Build.Prim(PrimitiveType.Cylinder, "neck", Color.FromHex(0xeceff1), bottle.transform, new Vector3(0, 1.5f, 0), new Vector3(0.5f, 0.35f, 0.5f));
+        Build.Prim(PrimitiveType.Cube, "label", Color.FromHex(0xffeb3b), bottle.transform, new Vector3(0, 0, 0.55f), new Vector3(0.9f, 0.6f, 0.1f));
+        var c = bottle.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = new Vector3(3, 4, 3);
+    }
+
+    /// <summary>A bird on the flight path: no gravity until it is hit ("die").</summary>
+    static void Bird(Transform segment, Vector3 pos, Color color)
+    {
+        var bird = Build.Obj("bird", segment, pos);
+        bird.tag = "bird";
+        Build.Prim(PrimitiveType.Sphere, "body", color, bird.transform, Vector3.zero, new Vector3(1, 0.8f, 1.4f));
+        Build.Prim(PrimitiveType.Sphere, "head", color, bird.transform, new Vector3(0, 0.35f, 0.7f), Vector3.one * 0.55f);
+        Build.Prim(PrimitiveType.Cone, "beak", Color.FromHex(0xffa000), bird.transform, new Vector3(0, 0.35f, 1.05f), new Vector3(0.2f, 0.2f, 0.3f), new Vector3(90, 0, 0));
+        Build.Prim(PrimitiveType.Cube, "wingL", color, bird.transform, new Vector3(-0.8f, 0.1f, 0), new Vector3(1.2f, 0.1f, 0.7f));
+        Build.Prim(PrimitiveType.Cube, "wingR", color, bird.transform, new Vector3(0.8f, 0.1f, 0), new Vector3(1.2f, 0.1f, 0.7f));
+        var feathers = Sparkle(bird.transform, Color.white, burst: 25, loop: false);
+        feathers.main.gravityModifier = 0.3f;
+        var c = bird.AddComponent<BoxCollider>();
+        c.isTrigger = true;
+        c.size = new Vector3(3, 1.5f, 2);
+        var rb = bird.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = false;
+        var anim = bird.AddComponent<Animator>();
+        var flap = new AnimationClip("flap", 0.5f, true)
+            .AddRotationKey("wingL", 0, new Vector3(0, 0, 30)).AddRotationKey("wingL", 0.25f, new Vector3(0, 0, -25)).AddRotationKey("wingL", 0.5f, new Vector3(0, 0, 30))
+            .AddRotationKey("wingR", 0, new Vector3(0, 0, -30)).AddRotationKey("wingR", 0.25f, new Vector3(0, 0, 25)).AddRotationKey("wingR", 0.5f, new Vector3(0, 0, -30));
+        var fall = new AnimationClip("fall", 0.3f, false)
+            .AddRotationKey("wingL", 0, new Vector3(0, 0, 0)).AddRotationKey("wingL", 0.3f, new Vector3(0, 0, 80))
+            .AddRotationKey("wingR", 0, new Vector3(0, 0, 0)).AddRotationKey("wingR", 0.3f, new Vector3(0, 0, -80));
+        var controller = new AnimatorController("bird");
+        controller.AddState("fly", flap);
+        controller.AddState("die", fall);
+        controller.AddTransition(AnimatorController.AnyState, "die").WithTrigger("die");
+        controller.AddTransition(AnimatorController.AnyState, "fly").WithTrigger("fly");
+        anim.controller = controller;
     }
 
     /// <summary>Ten markers 100 units apart, each with its distance text as child 0.</summary>
@@ -123,45 +171,105 @@ internal static class FieldBuilder
     {
         var pool = Build.Obj("course", parent);
         var diamondColor = Color.FromHex(0x4fd6ff);
+        var diamondMaterial = new Material(diamondColor) { name = "diamond", emission = diamondColor * 0.45f };
         var coins = new List<GameObject>();
         for (int i = 0; i < s.DiamondPool; i++)
         {
-            var d = Build.Prim(PrimitiveType.Sphere, "coin", diamondColor, pool.transform, Parked, Vector3.one * 1.2f);
-            d.transform.localScale = new Vector3(0.7f, 0.9f, 0.7f) * 1.2f;
-            d.GetComponent<MeshRenderer>()!.sharedMaterial.emission = diamondColor * 0.4f;
+            var d = Build.Obj("coin", pool.transform, Parked);
             d.tag = "coin";
-            d.AddComponent<SphereCollider>().isTrigger = true;
-            Sparkle(d.transform, Color.white);
-            Sparkle(d.transform, diamondColor, burst: 12, loop: false);
+            d.transform.localScale = Vector3.one * 1.2f;
+            Sparkle(d.transform, Color.white);                          // 0: idle sparkle
+            Sparkle(d.transform, diamondColor, burst: 12, loop: false); // 1, 2: pickup effects
             Sparkle(d.transform, Color.white, burst: 6, loop: false);
+            // the spin turns the stone, not the pickup: a turning collider would be re-synced with physics every frame
+            var stone = Build.Obj("stone", d.transform);
+            stone.AddComponent<RotateDia>();
+            var gem = Build.Prim(PrimitiveType.Cone, "gem", diamondColor, stone.transform, Vector3.zero, new Vector3(0.6f, 0.35f, 0.6f), new Vector3(180, 0, 0));
+            gem.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
+            var crown = Build.Prim(PrimitiveType.Cylinder, "crown", diamondColor, stone.transform, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.6f));
+            crown.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
+            d.AddComponent<SphereCollider>().isTrigger = true;
+            d.AddComponent<GroundCollisionAvoider>();
+            d.AddComponent<CollisionHandler>();
             coins.Add(d);
         }
-        var key = Build.Prim(PrimitiveType.Cube, "key", Color.FromHex(0xffc83d), pool.transform, new Vector3(0, -500, 510), Vector3.one * 0.63f);
+        var gold = Color.FromHex(0xffc83d);
+        var key = Build.Obj("key", pool.transform, new Vector3(0, -500, 510));
         key.tag = "key";
+        key.transform.localScale = Vector3.one * 0.63f;
+        Build.Prim(PrimitiveType.Torus, "bow", gold, key.transform, new Vector3(0, 0.9f, 0), new Vector3(1, 1, 1), new Vector3(90, 0, 0));
+        Sparkle(key.transform, Color.FromHex(0xfff2a8), burst: 10, loop: false);   // 1: pickup effect
+        Build.Prim(PrimitiveType.Cube, "shaft", gold, key.transform, new Vector3(0, -0.4f, 0), new Vector3(0.25f, 2, 0.25f));
+        Build.Prim(PrimitiveType.Cube, "bit", gold, key.transform, new Vector3(0.3f, -1.2f, 0), new Vector3(0.5f, 0.25f, 0.25f));
         key.AddComponent<BoxCollider>().isTrigger = true;
-        Build.Prim(PrimitiveType.Cylinder, "bow", Color.FromHex(0xffc83d), key.transform, new Vector3(0, 1, 0), new Vector3(1.2f, 0.2f, 1.2f), new Vector3(90, 0, 0));
-        Sparkle(key.transform, Color.FromHex(0xfff2a8), burst: 10, loop: false);
-        var magnet = Build.Prim(PrimitiveType.Cube, "magnet", Color.FromHex(0xe74c3c), pool.transform, new Vector3(0, -500, 520), Vector3.one * 2);
+        key.GetComponent<BoxCollider>()!.size = new Vector3(2, 3.5f, 1);
+        key.AddComponent<GroundCollisionAvoider>();
+
+        var magnet = Build.Obj("magnet", pool.transform, new Vector3(0, -500, 520));
         magnet.tag = "magnet";
+        magnet.transform.localScale = Vector3.one * 2;
+        Build.Prim(PrimitiveType.Cube, "left", Color.FromHex(0xe53935), magnet.transform, new Vector3(-0.35f, 0, 0), new Vector3(0.3f, 0.9f, 0.3f));
+        Build.Prim(PrimitiveType.Cube, "right", Color.FromHex(0xe53935), magnet.transform, new Vector3(0.35f, 0, 0), new Vector3(0.3f, 0.9f, 0.3f));
+        Build.Prim(PrimitiveType.Cube, "bridge", Color.FromHex(0xe53935), magnet.transform, new Vector3(0, 0.45f, 0), new Vector3(1, 0.3f, 0.3f));
+        Build.Prim(PrimitiveType.Cube, "tipL", Color.FromHex(0xeceff1), magnet.transform, new Vector3(-0.35f, -0.5f, 0), new Vector3(0.3f, 0.15f, 0.3f));
+        Build.Prim(PrimitiveType.Cube, "tipR", Color.FromHex(0xeceff1), magnet.transform, new Vector3(0.35f, -0.5f, 0), new Vector3(0.3f, 0.15f, 0.3f));
         magnet.AddComponent<BoxCollider>().isTrigger = true;
+        magnet.AddComponent<GroundCollisionAvoider>();
 
         var pads = new List<GameObject>();
-        for (int i = 0; i < s.LaunchPads; i++)
-        {
-            int kind = i / 2;
-            string tag = kind == 0 ? "tramboline" : kind == 3 ? "tnt" : "jumper";
-            var pad = Build.Obj(tag + i, pool.transform, new Vector3(0, -500, 450));
-            pad.tag = tag;
-            var col = pad.AddComponent<BoxCollider>();
-            col.isTrigger = true;
-            col.size = new Vector3(6, 1, 6);
-            Color c = kind switch { 0 => Color.FromHex(0x2ecc71), 1 => Color.FromHex(0x3498db), 2 => Color.FromHex(0x9b59b6), _ => Color.FromHex(0xe74c3c) };
-            Build.Prim(PrimitiveType.Cylinder, "base", c, pad.transform, Vector3.zero, new Vector3(6, 0.3f, 6));
-            var spring = Build.Obj("spring", pad.transform);
-            Build.Prim(PrimitiveType.Cube, "coil", Color.FromHex(0xbdc3c7), spring.transform, new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
-            if (kind == 3) Sparkle(pad.transform, Color.FromHex(0xffa500), burst: 40, loop: false);
-            pads.Add(pad);
-        }
+        for (int i = 0; i < s.LaunchPads; i++) pads.Add(Pad(pool.transform, i));
         return (coins, key, magnet, pads);
+    }
+
+    /// <summary>
+    /// Launch pads in pairs: trampolines 0–1 (modelled standing, laid flat by their −90° placement; a trigger
+    /// and a solid top), jumpers 2–5 (a spring at child 1, squashed along its z), boosters 6–7 (a burst effect).
+    /// </summary>
+    static GameObject Pad(Transform parent, int i)
+    {
+        int kind = i / 2;
+        string tag = kind == 0 ? "tramboline" : kind == 3 ? "tnt" : "jumper";
+        var pad = Build.Obj(tag + i, parent, new Vector3(0, -500, 450));
+        pad.tag = tag;
+        Color c = kind switch { 0 => Color.FromHex(0x2ecc71), 1 => Color.FromHex(0x3498db), 2 => Color.FromHex(0x9b59b6), _ => Color.FromHex(0xe53935) };
+        if (kind == 0)
+        {
+            // local +z is up once placed at (−90, 0, 0)
+            Build.Prim(PrimitiveType.Cylinder, "frame", Color.FromHex(0x37474f), pad.transform, new Vector3(0, 0, 0.2f), new Vector3(6.4f, 0.2f, 6.4f), new Vector3(90, 0, 0));
+            Build.Prim(PrimitiveType.Cylinder, "bed", c, pad.transform, new Vector3(0, 0, 0.35f), new Vector3(5.6f, 0.08f, 5.6f), new Vector3(90, 0, 0));
+            var top = Build.Obj("top", pad.transform, new Vector3(0, 0, 0.1f));
+            top.tag = "tramboline";
+            top.AddComponent<BoxCollider>().size = new Vector3(5.6f, 5.6f, 0.3f);
+            var trigger = pad.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(6, 6, 2);
+            trigger.center = new Vector3(0, 0, 0.8f);
+        }
+        else
+        {
+            Build.Prim(PrimitiveType.Cylinder, "base", c, pad.transform, Vector3.zero, new Vector3(5, 0.25f, 5));
+            if (kind == 3)
+            {
+                // children 0–3 are its look, the effect comes after
+                for (int b = 1; b < 4; b++)
+                    Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xc62828), pad.transform, new Vector3(-1.2f + 1.2f * (b - 1), 0.9f, 0), new Vector3(0.9f, 0.7f, 0.9f));
+                var fx = Sparkle(pad.transform, Color.FromHex(0xffa000), burst: 60, loop: false);
+                fx.main.startSpeed = 8; fx.main.startSize = 0.5f; fx.main.startLifetime = 0.8f;
+            }
+            else
+            {
+                var spring = Build.Obj("spring", pad.transform, new Vector3(0, 0.15f, 0));
+                spring.transform.localEulerAngles = new Vector3(-90, 0, 0); // its z is up, so the reset squashes it flat
+                for (int k = 0; k < 4; k++)
+                    Build.Prim(PrimitiveType.Torus, "coil", Color.FromHex(0xcfd8dc), spring.transform, new Vector3(0, 0, 0.4f + 0.6f * k), new Vector3(2.4f, 2.4f, 1.5f), new Vector3(90, 0, 0));
+                Build.Prim(PrimitiveType.Cylinder, "plate", c, spring.transform, new Vector3(0, 0, 2.6f), new Vector3(4, 0.12f, 4), new Vector3(90, 0, 0));
+            }
+            var trigger = pad.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(5, 3, 5);
+            trigger.center = new Vector3(0, 1.5f, 0);
+        }
+        pad.AddComponent<GroundCollisionAvoider>();
+        return pad;
     }
 }

@@ -131,16 +131,31 @@ public static class SceneBuilder
         cc.weight = 0;
         cc.constraintActive = false;
 
+        // the rush streams to a point in front of the camera over the balance counter
+        var anchor = Scenes.Build.Obj("balanceAnchor", camObj.transform);
+        anchor.transform.localPosition = BalanceAnchor(cam);
+
         // ---- indicator ----
         gm.indicator = IndicatorBuilder.Build(gm, s);
 
         // ---- markers ----
         gm.currentScorePanel = ScoreSign("currentScorePanel", Color.FromHex(0xffffff), withDiamond: true);
+        gm.currentScorePanel.transform.GetChild(4).GetComponent<ParticleToTarget>()!.Target = anchor.transform;
         gm.highScorePanel = ScoreSign("highScorePanel", Color.FromHex(0xffd54f), withDiamond: false);
 
         // ---- heads-up display ----
-        HudBuilder.Build(gm, ui, s);
+        HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
+        managers.AddComponent<PowerUpManager>();
         gm.ballHitStrings = [.. s.BallHitStrings];
+    }
+
+    /// <summary>Where the balance counter (top right) lies 8 units in front of the camera, in its own frame.</summary>
+    static Vector3 BalanceAnchor(Camera cam)
+    {
+        float depth = 8;
+        float t = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad / 2);
+        float nx = (610 - View.Width / 2) / (View.Width / 2), ny = (1225 - View.Height / 2) / (View.Height / 2);
+        return new Vector3(nx * t * Camera.Aspect * depth, ny * t * depth, depth);
     }
 
     /// <summary>A sign on the field: distance text (child 0), two flag sprites (1, 2), a record badge (3), and optionally the big diamond (4).</summary>
@@ -155,6 +170,24 @@ public static class SceneBuilder
         if (withDiamond)
         {
             var big = Scenes.Build.Prim(PrimitiveType.Sphere, "bigDiamond", Color.FromHex(0x4fd6ff), sign.transform, new Vector3(0, -5, 0), new Vector3(2, 2.6f, 2));
+            big.GetComponent<MeshRenderer>()!.sharedMaterial.emission = Color.FromHex(0x4fd6ff) * 0.4f;
+            var burst = big.AddComponent<ParticleSystem>();
+            burst.main.loop = false;
+            burst.main.playOnAwake = false;
+            burst.main.duration = 1;
+            burst.main.maxParticles = 1000;
+            burst.main.startLifetime = 6;
+            burst.main.startSpeed = new ParticleSystem.MinMaxCurve(4, 9);
+            burst.main.startSize = 0.35f;
+            burst.main.startColor = Color.FromHex(0x4fd6ff);
+            burst.main.simulationSpace = ParticleSystemSimulationSpace.World;
+            burst.emission.rateOverTime = 0;
+            burst.emission.AddBurst(new ParticleSystem.Burst(0, 150));
+            burst.shape.shapeType = ParticleSystemShapeType.Sphere;
+            burst.shape.radius = 0.5f;
+            burst.renderMode = ParticleSystemRenderMode.Mesh;
+            burst.meshShape = PrimitiveType.Sphere;
+            burst.velocityOverLifetime.linear = new Vector3(0, 2, 0);
             big.AddComponent<ParticleToTarget>();
             big.SetActive(false);
         }

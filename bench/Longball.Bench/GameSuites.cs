@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Longball.Platform;
+using Longball.Scenes;
+
+namespace Longball.Bench;
+
+/// <summary>The real game scene, headless, played by the perfect bot.</summary>
+public static partial class GameRun
+{
+    public static (Scene scene, HeadlessHost host) Start(int seed, Dictionary<string, object?>? remote = null)
+    {
+        Rng.InitState(seed);
+        Prefs.UseMemory();
+        EventLog.UseMemory();
+        RemoteSettings.UseValues(remote ?? []);
+        DeviceInfo.SetLanguage("en");
+        Input.Reset();
+        GameSettings.Current = new GameSettings();
+        var scene = Scene.Create();
+        scene.Load(SceneBuilder.Build);
+        var host = new HeadlessHost(scene, new HostOptions { Headless = true, Seed = seed });
+        host.InputSources.Add(new Autoplay(AutoplayMode.Perfect, seed));
+        return (scene, host);
+    }
+
+    /// <summary>Where a flight's frame time goes, system by system (--profile).</summary>
+    public static void Profile()
+    {
+        var (scene, host) = Start(1, new() { ["keyRate"] = -1 });
+        host.Advance(600);
+        scene.Profile = [];
+        scene.ProfileBytes = [];
+        long t0 = Stopwatch.GetTimestamp();
+        host.Advance(600);
+        double total = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
+        Console.WriteLine($"600 frames: {total:0.0} ms");
+        foreach (var (k, v) in scene.Profile.OrderByDescending(p => p.Value))
+            Console.WriteLine($"  {k,-28} {v * 1e3 / Stopwatch.Frequency / 600:0.000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / 600.0:0.0} B/frame");
+    }
+}
+
+public static partial class GameSuites
+{
+    /// <summary>A seeded perfect flight with no key (keyRate −1): allocation and frame cost in flight, and the speed of whole levels.</summary>
+    public static IEnumerable<Figure> Flight()
+    {
+        var (scene, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
+        var gm = GameManager.Instance;
+        // warm up through a first level so every path is compiled
+        int guard = 0;
+        while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
+        while (!gm.shooted && guard++ < 40000) host.Advance(1);
+        host.Advance(60);
+        var samples = new List<double>(1200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (gm.shooted && frames < 1200)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Advance(1);
+            samples.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
+            frames++;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        samples.Sort();
+        yield return new Figure("flight_frames_measured", frames, "frames");
+        yield return new Figure("flight_alloc_bytes_per_frame", frames == 0 ? 0 : alloc / (double)frames, "bytes/frame");
+        yield return new Figure("flight_frame_median_ms", samples.Count == 0 ? 0 : samples[samples.Count / 2] / 1000, "ms");
+        yield return new Figure("flight_frame_p95_ms", samples.Count == 0 ? 0 : samples[(int)(samples.Count * 0.95)] / 1000, "ms");
+
+        // whole levels: simulated seconds per wall second
+        int startLevel = Prefs.GetInt("level");
+        long w0 = Stopwatch.GetTimestamp();
+        int f0 = host.FrameIndex;
+        while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1);
+        double wall = (Stopwatch.GetTimestamp() - w0) / (double)Stopwatch.Frequency;
+        double simulated = (host.FrameIndex - f0) / 60.0;
+        yield return new Figure("level_speed_x_realtime", simulated / wall, "x real time");
+        _ = scene;
+    }
+}
