@@ -1,0 +1,1 @@
+namespace Longball.Tests; [CollectionDefinition("scene", DisableParallelization = true)] public sealed class SceneCollection { }
