@@ -14,6 +14,13 @@ internal sealed partial class Renderer
         public bool valid;
         /// <summary>raylib builds some shapes standing on the origin; this centres them as engines do.</summary>
         public Num.Vector3 offset;
+        /// <summary>A CPU copy in GL space (positions, normals, indices) for small meshes, so they can join the batch.</summary>
+        public float[]? positions, normals;
+        public ushort[]? indices;
+        /// <summary>Distance of the farthest vertex from the object's origin, for culling.</summary>
+        public float radius;
+        /// <summary>A coarser version for when the shape is small on screen (round primitives).</summary>
+        public GpuMesh? coarse;
     }
 
     struct TransparentDraw
@@ -23,14 +30,11 @@ internal sealed partial class Renderer
         public float distance;
     }
 
-    sealed class FarthestFirst : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.distance.CompareTo(a.distance);
-    }
+    // a Comparison, not an IComparer: sorting with a comparer object makes a delegate on every call
+    static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<TransparentDraw> transparents = [];
-    readonly FarthestFirst farthestFirst = new();
     RL.Shader shader;
     RL.Material drawMaterial;
     RL.Texture2D whiteTexture;
@@ -59,7 +63,11 @@ internal sealed partial class Renderer
 
     unsafe void UnloadWorld()
     {
-        foreach (var gm in meshes.Values) if (gm.valid) UnloadMesh(gm.mesh);
+        foreach (var gm in meshes.Values)
+        {
+            if (gm.valid) UnloadMesh(gm.mesh);
+            if (gm.coarse is { valid: true }) UnloadMesh(gm.coarse.mesh);
+        }
         meshes.Clear();
         // the material's maps array is raylib's; its shader is ours and is unloaded once here
         MemFree(drawMaterial.Maps);
@@ -99,6 +107,8 @@ internal sealed partial class Renderer
         BeginMode3D(c3);
 
         transparents.Clear();
+        BeginBatch();
+        var view = new ViewVolume(cam);
         int mask = cam.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -106,6 +116,11 @@ internal sealed partial class Renderer
             if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
             var gm = GpuMeshOf(mr.mesh);
             if (gm == null) continue;
+            var mtr = mr.transform;
+            Vector3 sc = mtr.lossyScale;
+            float reach = gm.radius * MathF.Max(MathF.Abs(sc.x), MathF.Max(MathF.Abs(sc.y), MathF.Abs(sc.z)));
+            if (!view.Sees(mtr.position, reach, out float onScreen)) continue;
+            if (gm.coarse != null && onScreen < CoarseBelowPixels) gm = gm.coarse;
             var mat = mr.sharedMaterial;
             if (mat.transparent)
             {
@@ -113,15 +128,16 @@ internal sealed partial class Renderer
                 transparents.Add(new TransparentDraw { renderer = mr, mesh = gm, distance = d });
                 continue;
             }
-            DrawRenderer(mr, mat, gm, opaque: true);
+            if (!TryBatch(mr, mat, gm)) DrawRenderer(mr, mat, gm, opaque: true);
         }
+        FlushBatch();
 
         DrawParticles(cam);
         DrawTrails(cam);
 
         if (transparents.Count > 0)
         {
-            transparents.Sort(farthestFirst);
+            transparents.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparents.Count; i++)
                 DrawRenderer(transparents[i].renderer, transparents[i].renderer.sharedMaterial, transparents[i].mesh, opaque: false);
@@ -189,30 +205,66 @@ internal sealed partial class Renderer
         if (gm.version != mesh.version)
         {
             if (gm.valid) { UnloadMesh(gm.mesh); gm.valid = false; }
+            if (gm.coarse != null) { UnloadMesh(gm.coarse.mesh); gm.coarse = null; }
             gm.version = mesh.version;
             if (mesh.primitive is PrimitiveType p) BuildPrimitive(p, gm);
-            else gm.valid = UploadGameMesh(mesh, out gm.mesh);
+            else
+            {
+                gm.valid = UploadGameMesh(mesh, out gm.mesh);
+                if (gm.valid) KeepCpuCopy(gm);
+            }
         }
         return gm.valid ? gm : null;
     }
 
+    /// <summary>Round shapes smaller than this on screen (radius in target pixels) are drawn coarse.</summary>
+    const float CoarseBelowPixels = 40;
+
     static void BuildPrimitive(PrimitiveType p, GpuMesh gm)
     {
         gm.offset = Num.Vector3.Zero;
+        if (p is PrimitiveType.Sphere or PrimitiveType.Capsule)
+        {
+            var coarse = new GpuMesh();
+            coarse.valid = UploadGameMesh(p == PrimitiveType.Sphere ? PrimitiveShapes.Sphere(6, 10) : PrimitiveShapes.Capsule(10, 3), out coarse.mesh);
+            if (coarse.valid) { KeepCpuCopy(coarse); gm.coarse = coarse; }
+        }
         switch (p)
         {
             case PrimitiveType.Cube: gm.mesh = GenMeshCube(1, 1, 1); break;
-            case PrimitiveType.Sphere: gm.mesh = GenMeshSphere(0.5f, 16, 20); break;
-            case PrimitiveType.Cylinder: gm.mesh = GenMeshCylinder(0.5f, 2, 20); gm.offset = new(0, -1, 0); break;
-            case PrimitiveType.Cone: gm.mesh = GenMeshCone(0.5f, 1, 20); gm.offset = new(0, -0.5f, 0); break;
-            // raylib's torus lies in XY: outer radius (1 + ratio) · size / 2 = 0.5, tube radius 0.1
-            case PrimitiveType.Torus: gm.mesh = GenMeshTorus(0.25f, 0.8f, 24, 12); break;
             case PrimitiveType.Plane: gm.mesh = GenMeshPlane(10, 10, 1, 1); break;
-            case PrimitiveType.Quad: gm.valid = UploadGameMesh(PrimitiveShapes.Quad(), out gm.mesh); return;
-            case PrimitiveType.Capsule: gm.valid = UploadGameMesh(PrimitiveShapes.Capsule(), out gm.mesh); return;
-            default: gm.valid = false; return;
+            default:
+                var shape = p switch
+                {
+                    PrimitiveType.Sphere => PrimitiveShapes.Sphere(),
+                    PrimitiveType.Capsule => PrimitiveShapes.Capsule(),
+                    PrimitiveType.Cylinder => PrimitiveShapes.Cylinder(),
+                    PrimitiveType.Cone => PrimitiveShapes.Cone(),
+                    PrimitiveType.Torus => PrimitiveShapes.Torus(),
+                    _ => PrimitiveShapes.Quad(),
+                };
+                gm.valid = UploadGameMesh(shape, out gm.mesh);
+                if (gm.valid) KeepCpuCopy(gm);
+                return;
         }
         gm.valid = true;
+        KeepCpuCopy(gm);
+    }
+
+    static unsafe void KeepCpuCopy(GpuMesh gm)
+    {
+        var m = gm.mesh;
+        float r2 = 0;
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            float x = m.Vertices[3 * i] + gm.offset.X, y = m.Vertices[3 * i + 1] + gm.offset.Y, z = m.Vertices[3 * i + 2] + gm.offset.Z;
+            r2 = MathF.Max(r2, x * x + y * y + z * z);
+        }
+        gm.radius = MathF.Sqrt(r2);
+        if (m.VertexCount > BatchMaxMeshVertices || m.Indices == null || m.Normals == null) { gm.positions = gm.normals = null; gm.indices = null; return; }
+        gm.positions = new ReadOnlySpan<float>(m.Vertices, m.VertexCount * 3).ToArray();
+        gm.normals = new ReadOnlySpan<float>(m.Normals, m.VertexCount * 3).ToArray();
+        gm.indices = new ReadOnlySpan<ushort>(m.Indices, m.TriangleCount * 3).ToArray();
     }
 
     /// <summary>Uploads a game mesh: mirrored into GL space with its winding swapped; false (logged) when it cannot be drawn.</summary>

@@ -90,6 +90,7 @@ internal sealed partial class Renderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        UnloadChunks();
         UnloadWorld();
         UnloadFont();
         UnloadTextures();

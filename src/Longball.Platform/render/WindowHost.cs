@@ -26,7 +26,7 @@ public sealed class WindowHost : Host
 
     Renderer? renderer;
     readonly Action<Renderer> drawOverlay;
-    int appliedFps = -1;
+    long lastFrameTicks, nextFrameTicks;
 
     /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
     public bool Paused { get; set; }
@@ -51,7 +51,9 @@ public sealed class WindowHost : Host
             return NoDisplayExitCode;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
+        // multisampled window would only smooth the one axis-aligned quad it shows, at ~3.5 ms a frame in software GL.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Renderer.Width, Renderer.Height, "Longball");
         if (!IsWindowReady())
         {
@@ -64,16 +66,19 @@ public sealed class WindowHost : Host
             FitToMonitor();
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
+            SetTargetFPS(0); // paced by WaitForNextFrame
+            lastFrameTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
             {
-                ApplyFrameRate();
                 var frame = ReadDevices();
                 if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 UpdateViewFacts();
-                if (!Paused) Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(GetFrameTime(), 0f, 0.25f));
+                float wall = WallSeconds();
+                if (!Paused) Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(wall, 0f, 0.25f));
                 DrawFrame();
                 drewFrame = true;
+                WaitForNextFrame();
             }
             if (drewFrame && !string.IsNullOrEmpty(Options.ScreenshotPath)) SaveScreenshot(Options.ScreenshotPath);
         }
@@ -105,12 +110,35 @@ public sealed class WindowHost : Host
         SetWindowPosition((int)origin.X + (mw - iw) / 2, (int)origin.Y + Math.Max(0, (mh - ih) / 2));
     }
 
-    void ApplyFrameRate()
+    /// <summary>Real seconds since the previous frame began.</summary>
+    float WallSeconds()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float dt = (float)((now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrameTicks = now;
+        return dt;
+    }
+
+    /// <summary>
+    /// Holds the loop to <see cref="Time.targetFrameRate"/> (0 or less: as fast as it goes) against a schedule of
+    /// deadlines one period apart, so a late frame is made up by the next wait instead of drifting the rate.
+    /// </summary>
+    void WaitForNextFrame()
     {
         int fps = Scene.Clock.targetFrameRate;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        SetTargetFPS(fps > 0 ? fps : 0);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (fps <= 0) { nextFrameTicks = now; return; }
+        long period = System.Diagnostics.Stopwatch.Frequency / fps;
+        nextFrameTicks += period;
+        if (nextFrameTicks < now - period) nextFrameTicks = now; // fell far behind: start a new schedule, don't race to catch up
+        long msTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            long left = nextFrameTicks - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            if (left > 2 * msTicks) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
     }
 
     static InputFrame ReadDevices()
