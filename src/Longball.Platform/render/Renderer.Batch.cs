@@ -1,0 +1,149 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Num = System.Numerics;
+using RL = Raylib_cs;
+
+namespace Longball.Platform;
+
+internal sealed partial class Renderer
+{
+    // Software GL pays a large fixed cost per draw call. The plain lit, untextured opaque meshes (most of the
+    // scene: primitives with a colour) are therefore transformed on the CPU into a few big vertex buffers per
+    // camera and drawn with one call each. Everything else goes through DrawMesh one by one.
+    const int BatchMaxMeshVertices = 1200;
+    const int ChunkVertices = 32768, ChunkIndices = ChunkVertices * 3;
+
+    sealed class Chunk
+    {
+        public RL.Mesh mesh;
+        public readonly float[] positions = new float[ChunkVertices * 3];
+        public readonly float[] normals = new float[ChunkVertices * 3];
+        public readonly byte[] colors = new byte[ChunkVertices * 4];
+        public readonly ushort[] indices = new ushort[ChunkIndices];
+        public int vertices, indexCount;
+    }
+
+    readonly List<Chunk> chunks = [];
+    int chunksUsed;
+
+    void BeginBatch()
+    {
+        chunksUsed = 0;
+        for (int i = 0; i < chunks.Count; i++) { chunks[i].vertices = 0; chunks[i].indexCount = 0; }
+    }
+
+    static bool Batchable(Material mat, GpuMesh gm) =>
+        gm.positions != null && mat.mainTexture == null && !mat.unlit && mat.emission.r <= 0 && mat.emission.g <= 0 && mat.emission.b <= 0;
+
+    bool TryBatch(MeshRenderer mr, Material mat, GpuMesh gm)
+    {
+        if (!Batchable(mat, gm)) return false;
+        var pos = gm.positions!;
+        var nrm = gm.normals!;
+        var idx = gm.indices!;
+        int nv = pos.Length / 3, ni = idx.Length;
+
+        var tr = mr.transform;
+        Vector3 scale = tr.lossyScale;
+        var m = GlSpace.Model(tr.position, tr.rotation, scale);
+        if (gm.offset != Num.Vector3.Zero) GlSpace.OffsetLocal(ref m, gm.offset);
+        // normals go through the inverse transpose: for rotation · scale that is each column over its squared length
+        float c0 = m.M11 * m.M11 + m.M21 * m.M21 + m.M31 * m.M31;
+        float c1 = m.M12 * m.M12 + m.M22 * m.M22 + m.M32 * m.M32;
+        float c2 = m.M13 * m.M13 + m.M23 * m.M23 + m.M33 * m.M33;
+        if (c0 < 1e-12f || c1 < 1e-12f || c2 < 1e-12f) return true; // flat to nothing: nothing to see
+        float k0 = 1 / c0, k1 = 1 / c1, k2 = 1 / c2;
+
+        var chunk = ChunkWithRoom(nv, ni);
+        int baseV = chunk.vertices;
+        var cp = chunk.positions;
+        var cn = chunk.normals;
+        var cc = chunk.colors;
+        var col = ToRl(mat.color);
+        for (int i = 0; i < nv; i++)
+        {
+            float x = pos[3 * i], y = pos[3 * i + 1], z = pos[3 * i + 2];
+            int o = 3 * (baseV + i);
+            cp[o] = m.M11 * x + m.M12 * y + m.M13 * z + m.M14;
+            cp[o + 1] = m.M21 * x + m.M22 * y + m.M23 * z + m.M24;
+            cp[o + 2] = m.M31 * x + m.M32 * y + m.M33 * z + m.M34;
+            float nx = nrm[3 * i] * k0, ny = nrm[3 * i + 1] * k1, nz = nrm[3 * i + 2] * k2;
+            cn[o] = m.M11 * nx + m.M12 * ny + m.M13 * nz;
+            cn[o + 1] = m.M21 * nx + m.M22 * ny + m.M23 * nz;
+            cn[o + 2] = m.M31 * nx + m.M32 * ny + m.M33 * nz;
+            int q = 4 * (baseV + i);
+            cc[q] = col.R; cc[q + 1] = col.G; cc[q + 2] = col.B; cc[q + 3] = 255;
+        }
+        // a mirroring scale turns the winding around
+        bool mirrored = scale.x * scale.y * scale.z < 0;
+        var ci = chunk.indices;
+        int io = chunk.indexCount;
+        for (int i = 0; i < ni; i += 3)
+        {
+            ci[io + i] = (ushort)(baseV + idx[i]);
+            ci[io + i + 1] = (ushort)(baseV + (mirrored ? idx[i + 2] : idx[i + 1]));
+            ci[io + i + 2] = (ushort)(baseV + (mirrored ? idx[i + 1] : idx[i + 2]));
+        }
+        chunk.vertices += nv;
+        chunk.indexCount += ni;
+        return true;
+    }
+
+    unsafe Chunk ChunkWithRoom(int nv, int ni)
+    {
+        for (int i = Math.Max(0, chunksUsed - 1); i < chunksUsed; i++)
+            if (chunks[i].vertices + nv <= ChunkVertices && chunks[i].indexCount + ni <= ChunkIndices) return chunks[i];
+        if (chunksUsed == chunks.Count) chunks.Add(NewChunk());
+        return chunks[chunksUsed++];
+    }
+
+    static unsafe Chunk NewChunk()
+    {
+        var c = new Chunk();
+        var rm = new RL.Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
+        rm.Vertices = (float*)MemAlloc(ChunkVertices * 3 * sizeof(float));
+        rm.Normals = (float*)MemAlloc(ChunkVertices * 3 * sizeof(float));
+        rm.TexCoords = (float*)MemAlloc(ChunkVertices * 2 * sizeof(float));
+        rm.Colors = (byte*)MemAlloc(ChunkVertices * 4);
+        rm.Indices = (ushort*)MemAlloc(ChunkIndices * sizeof(ushort));
+        new Span<byte>(rm.Vertices, ChunkVertices * 3 * sizeof(float)).Clear();
+        new Span<byte>(rm.Normals, ChunkVertices * 3 * sizeof(float)).Clear();
+        new Span<byte>(rm.TexCoords, ChunkVertices * 2 * sizeof(float)).Clear();
+        new Span<byte>(rm.Colors, ChunkVertices * 4).Clear();
+        new Span<byte>(rm.Indices, ChunkIndices * sizeof(ushort)).Clear();
+        UploadMesh(ref rm, true);
+        c.mesh = rm;
+        return c;
+    }
+
+    unsafe void FlushBatch()
+    {
+        if (chunksUsed == 0) return;
+        if (cullFront) { Rlgl.SetCullFace(1); cullFront = false; }
+        if (lastUnlit != 0) { SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float); lastUnlit = 0; }
+        if (lastOpaque != 1) { SetShaderValue(shader, locOpaque, 1f, ShaderUniformDataType.Float); lastOpaque = 1; }
+        if (lastEmission != Color.black) { SetShaderValue(shader, locEmission, Num.Vector3.Zero, ShaderUniformDataType.Vec3); lastEmission = Color.black; }
+        ref var map = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = RL.Color.White;
+        map.Texture = whiteTexture;
+        for (int i = 0; i < chunksUsed; i++)
+        {
+            var c = chunks[i];
+            if (c.indexCount == 0) continue;
+            UpdateMeshBuffer(c.mesh, 0, new ReadOnlySpan<float>(c.positions, 0, c.vertices * 3), 0);
+            UpdateMeshBuffer(c.mesh, 2, new ReadOnlySpan<float>(c.normals, 0, c.vertices * 3), 0);
+            UpdateMeshBuffer(c.mesh, 3, new ReadOnlySpan<byte>(c.colors, 0, c.vertices * 4), 0);
+            UpdateMeshBuffer(c.mesh, RL.Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(c.indices, 0, c.indexCount), 0);
+            var draw = c.mesh;
+            draw.TriangleCount = c.indexCount / 3;
+            DrawMesh(draw, drawMaterial, Num.Matrix4x4.Identity);
+        }
+        chunksUsed = 0;
+    }
+
+    void UnloadChunks()
+    {
+        foreach (var c in chunks) UnloadMesh(c.mesh);
+        chunks.Clear();
+    }
+}

@@ -1,0 +1,99 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Num = System.Numerics;
+using RL = Raylib_cs;
+
+namespace Longball.Platform;
+
+/// <summary>
+/// Draws the scene into the 720 × 1280 portrait target: every enabled camera in depth order (3D, its effects,
+/// its world labels), then the UI canvases, then the host's overlay. Needs an open window; owns every GPU
+/// resource it makes and frees them in <see cref="Dispose"/>. Nothing is allocated per frame once the caches
+/// have seen the scene's meshes, textures and labels.
+/// </summary>
+internal sealed partial class Renderer : IDisposable
+{
+    public const int Width = (int)View.Width, Height = (int)View.Height;
+
+    RenderTexture2D target;
+    readonly List<Camera> cameras = [];
+    readonly List<MeshRenderer> renderers = [];
+    readonly List<WorldText> worldTexts = [];
+    readonly List<UIDrawItem> uiItems = [];
+    Light? sun;
+    bool disposed;
+
+    /// <summary>The portrait picture of the last frame (raylib's bottom-up render target).</summary>
+    public RenderTexture2D Target => target;
+
+    public Renderer()
+    {
+        target = LoadRenderTexture(Width, Height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        LoadWorld();
+        LoadFont();
+    }
+
+    /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
+    public void Draw(Scene scene, Action<Renderer>? overlay = null)
+    {
+        Collect(scene);
+        BeginTextureMode(target);
+        // straight alpha for colour, but coverage only ever adds to the target's alpha, so the picture stays opaque
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        ClearBackground(RL.Color.Black);
+        try
+        {
+            Camera.GetEnabled(cameras);
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
+            DrawUi(scene);
+            overlay?.Invoke(this);
+        }
+        finally
+        {
+            EndBlendMode();
+            EndTextureMode();
+        }
+        PruneCaches(scene.Clock.frameCount);
+    }
+
+    /// <summary>One pass over the objects: renderers, the sun and world labels of the frame.</summary>
+    void Collect(Scene scene)
+    {
+        renderers.Clear();
+        worldTexts.Clear();
+        sun = null;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy) continue;
+            var comps = go.components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                switch (comps[j])
+                {
+                    case MeshRenderer mr when mr.isActiveAndEnabled: renderers.Add(mr); break;
+                    case Light l when l.isActiveAndEnabled: sun ??= l; break;
+                    case WorldText wt when wt.isActiveAndEnabled && wt.text.Length > 0: worldTexts.Add(wt); break;
+                }
+            }
+        }
+    }
+
+    static RL.Color ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    static Num.Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        UnloadChunks();
+        UnloadWorld();
+        UnloadFont();
+        UnloadTextures();
+        UnloadRenderTexture(target);
+    }
+}
