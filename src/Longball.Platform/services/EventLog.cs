@@ -8,7 +8,8 @@ namespace Longball.Platform;
 /// The run's event log: one JSON object a line in events.jsonl and a ring of the recent events in memory.
 /// Every line starts with <c>t</c> (seconds on the scene's unscaled clock, to the millisecond), <c>f</c> (frame
 /// number) and <c>kind</c>, then the fields in the order given. Nothing here reads the wall clock or the device, so
-/// two runs with one seed and one input write the same bytes. Events are occasional: recording allocates.
+/// two runs with one seed and one input write the same bytes. Records are pooled with the ring, so recording an event
+/// allocates nothing: a record read by a test stays valid until the ring wraps past it.
 /// </summary>
 public static class EventLog
 {
@@ -18,6 +19,20 @@ public static class EventLog
     public const int DefaultCapacity = 4096;
 
     static RecentList<EventRecord> recent = new(DefaultCapacity);
+    static EventRecord[] pool = MakePool(DefaultCapacity);
+
+    static EventRecord[] MakePool(int capacity)
+    {
+        var p = new EventRecord[Math.Max(1, capacity)];
+        for (int i = 0; i < p.Length; i++) p[i] = new EventRecord();
+        return p;
+    }
+
+    static void Renew(int capacity)
+    {
+        recent = new(capacity);
+        if (pool.Length != recent.Capacity) pool = MakePool(recent.Capacity);
+    }
     static FileStream? file;
     static readonly ArrayBufferWriter<byte> buffer = new(512);
     static Utf8JsonWriter? writer;
@@ -34,7 +49,7 @@ public static class EventLog
     public static void Open(string dataDir, int capacity = DefaultCapacity)
     {
         Close();
-        recent = new(capacity);
+        Renew(capacity);
         var path = System.IO.Path.Combine(dataDir, FileName);
         try
         {
@@ -51,7 +66,7 @@ public static class EventLog
     public static void UseMemory(int capacity = DefaultCapacity)
     {
         Close();
-        recent = new(capacity);
+        Renew(capacity);
     }
 
     /// <summary>Flushes and closes the file; later events stay in memory.</summary>
@@ -96,7 +111,8 @@ public static class EventLog
         writer.Flush();
 
         var bytes = buffer.WrittenSpan;
-        var rec = new EventRecord(kind, frame, t, fields.ToArray(), Encoding.UTF8.GetString(bytes));
+        var rec = pool[(int)(recent.Total % pool.Length)];
+        rec.Set(kind, frame, t, fields, bytes);
         recent.Add(rec);
         WriteLine(bytes);
         Recorded?.Invoke(rec);

@@ -67,8 +67,9 @@ public class StageTests
         Assert.Equal(4.3f, Gm.indicatorIndex, 3);
         play.TapPerfect();
         play.RunUntil(() => Gm.shooted, 300, "launch");
-        Gm.collectedCoins = 7;
         play.RunUntil(() => Play.Events("stage").Count > 0, 3000, "rest");
+        int collected = Gm.collectedCoins;
+        Assert.True(collected > 0);
         var stage = Play.Events("stage")[0];
         Assert.True(stage["score"].AsLong() > 0);
         Assert.Equal(0, Gm.stage);
@@ -76,7 +77,7 @@ public class StageTests
         Assert.Equal(0, Gm.stage);
         play.Frames(10);
         Assert.Equal(1, Gm.stage);
-        Assert.Equal(7, Gm.collectedCoins);
+        Assert.Equal(collected, Gm.collectedCoins);
         Assert.True(Tweens.IsTweening("indicator"));
         Assert.Equal("Tap to Throw", Gm.tapToStart.transform.GetChild(0).GetComponent<Text>()!.text);
         Assert.Equal(0, Log.ExceptionCount);
