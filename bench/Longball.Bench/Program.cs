@@ -14,6 +14,7 @@ public static class Program
     {
         bool json = args.Contains("--json");
         if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
+        if (args.Contains("--probe")) { AllocProbe.Run(); return 0; }
         var figures = new List<Figure>();
         foreach (var suite in Suites.All) figures.AddRange(suite());
         if (json)
