@@ -80,22 +80,21 @@ public sealed class Autoplay : IInputSource
 
     void Steer(ref InputFrame frame, GameManager gm)
     {
-        float bx = gm.ball.transform.position.x;
+        var bp = gm.ball.transform.position;
         if (mode == AutoplayMode.Perfect)
         {
-            // Drag against the drift: a drag of d units gives a sideways speed of −d / 25.
-            if (!dragging && MathF.Abs(bx) > 1.5f)
+            float targetX = SteerTarget(gm, bp);
+            // a drag of d units from the press point gives a sideways speed of −d / 25
+            float wanted = Mathf.Clamp((targetX - bp.x) * 3f, -15, 15);
+            if (!dragging)
             {
+                if (MathF.Abs(targetX - bp.x) < 0.4f && MathF.Abs(gm.ballRigid.velocity.x) < 0.5f) return;
                 dragging = true;
                 pointer = new Vector2(360, 400);
-                dragTargetX = 360;
+                pressX = 360;
             }
-            if (dragging)
-            {
-                dragTargetX = 360 + Mathf.Clamp(bx * 25f, -300, 300);
-                if (MathF.Abs(bx) < 0.3f) { dragging = false; return; }
-                Drag(ref frame);
-            }
+            dragTargetX = pressX - wanted * 25;
+            Drag(ref frame);
             return;
         }
         if (!dragging && random.NextDouble() < 0.03)
@@ -106,6 +105,42 @@ public sealed class Autoplay : IInputSource
             waitFrames = 10 + random.Next(40);
         }
         else if (dragging) dragging = false;
+    }
+
+    float pressX;
+
+    /// <summary>The x to steer for: the nearest live pickup ahead (keys and magnets first), away from birds.</summary>
+    static float SteerTarget(GameManager gm, Vector3 bp)
+    {
+        float best = float.MaxValue, x = 0;
+        void Consider(GameObject o, float bonus)
+        {
+            if (!o.activeInHierarchy) return;
+            var p = o.transform.position;
+            float ahead = bp.z - p.z;
+            if (p.y < -100 || ahead < 1 || ahead > 70 || MathF.Abs(p.y - bp.y) > 12) return;
+            var c = o.GetComponent<Collider>();
+            if (c != null && !c.enabled) return;
+            float score = ahead - bonus;
+            if (score < best) { best = score; x = p.x; }
+        }
+        Consider(gm.key, 40);
+        Consider(gm.magnet, 25);
+        for (int i = 0; i < gm.trambolines.Count; i++) Consider(gm.trambolines[i], 10);
+        for (int i = 0; i < gm.coins.Count; i++) Consider(gm.coins[i], 0);
+        x = Mathf.Clamp(x, -28, 28);
+        // birds stop the ball dead: keep clear of any in the way
+        if (gm.currentTheme != null)
+            foreach (var t in gm.themeChilds)
+                for (int i = 0; i < t.childCount; i++)
+                {
+                    var b = t.GetChild(i);
+                    if (!b.CompareTag("bird")) continue;
+                    var p = b.position;
+                    if (bp.z - p.z > 0 && bp.z - p.z < 60 && MathF.Abs(p.y - bp.y) < 6 && MathF.Abs(p.x - x) < 4)
+                        x = p.x + (x >= p.x ? 5 : -5);
+                }
+        return x;
     }
 
     void Drag(ref InputFrame frame)

@@ -32,6 +32,8 @@ public sealed class BallCollisionHandler : Behaviour
     {
         var o = other.gameObject;
         var gm = Gm;
+        // a held or reset ball is moved, not flying: what it passes then is not met
+        if (Body.isKinematic) return;
         if (o.CompareTag("coin"))
         {
             Haptics.Play(HapticType.Selection);

@@ -27,7 +27,6 @@ internal static class HudBuilder
         var hand = Scenes.Build.Panel("hand", canvas, Centre, Centre, new Vector2(0, -330), new Vector2(110, 110), Color.white, 0, SpriteArt.Hand);
         hand.raycastTarget = false;
         hand.alpha = 0;
-        Scenes.Build.Label("hint", hand.transform, Centre, Centre, new Vector2(0, -90), new Vector2(320, 40), "DRAG TO STEER", 26, Color.white).raycastTarget = false;
         gm.hand = hand;
 
         // ---- top bar: level and stage dots, balance, keys ----

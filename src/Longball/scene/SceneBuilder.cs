@@ -135,6 +135,12 @@ public static class SceneBuilder
         var anchor = Scenes.Build.Obj("balanceAnchor", camObj.transform);
         anchor.transform.localPosition = BalanceAnchor(cam);
 
+        // confetti for a record flight, in front of the camera
+        var confetti = Scenes.Build.Obj("confettiCont", camObj.transform, new Vector3(0, 2.5f, 9));
+        Confetti(confetti.transform, new Vector3(-3, 0, 0));
+        Confetti(confetti.transform, new Vector3(3, 0, 0));
+        ui.confettiCont = confetti.transform;
+
         // ---- indicator ----
         gm.indicator = IndicatorBuilder.Build(gm, s);
 
@@ -142,11 +148,37 @@ public static class SceneBuilder
         gm.currentScorePanel = ScoreSign("currentScorePanel", Color.FromHex(0xffffff), withDiamond: true);
         gm.currentScorePanel.transform.GetChild(4).GetComponent<ParticleToTarget>()!.Target = anchor.transform;
         gm.highScorePanel = ScoreSign("highScorePanel", Color.FromHex(0xffd54f), withDiamond: false);
+        gm.currentScorePanel.transform.localScale = Vector3.zero;
 
         // ---- heads-up display ----
         HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
         managers.AddComponent<PowerUpManager>();
         gm.ballHitStrings = [.. s.BallHitStrings];
+    }
+
+    /// <summary>A burst of coloured paper that flutters down.</summary>
+    internal static ParticleSystem Confetti(Transform parent, Vector3 localPos)
+    {
+        var go = Scenes.Build.Obj("confetti", parent, localPos);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.playOnAwake = false;
+        ps.main.duration = 1;
+        ps.main.startLifetime = 2.5f;
+        ps.main.startSpeed = new ParticleSystem.MinMaxCurve(4, 8);
+        ps.main.startSize = 0.18f;
+        ps.main.startColor = new ParticleSystem.MinMaxGradient(Color.FromHex(0xff4081), Color.FromHex(0x40c4ff));
+        ps.main.gravityModifier = 0.35f;
+        ps.main.maxParticles = 120;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0;
+        ps.emission.AddBurst(new ParticleSystem.Burst(0, 80));
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 35;
+        ps.shape.rotation = new Vector3(-90, 0, 0);
+        ps.renderMode = ParticleSystemRenderMode.Mesh;
+        ps.meshShape = PrimitiveType.Quad;
+        return ps;
     }
 
     /// <summary>Where the balance counter (top right) lies 8 units in front of the camera, in its own frame.</summary>
