@@ -17,4 +17,8 @@ public sealed class Collision
     public Vector3 point { get; internal set; }
     /// <summary>Unit contact normal, pointing from the other collider toward this object.</summary>
     public Vector3 normal { get; internal set; }
+
+    /// <summary>A contact report made up by tools and tests (no physics behind it).</summary>
+    public static Collision For(Collider other, Vector3 point = default, Vector3 normal = default) =>
+        new() { collider = other, point = point, normal = normal };
 }

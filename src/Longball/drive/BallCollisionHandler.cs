@@ -108,6 +108,12 @@ public sealed class BallCollisionHandler : Behaviour
         }
     }
 
+    /// <summary>Tests and tools: as if the ball entered <paramref name="other"/>.</summary>
+    internal void SendTrigger(Collider other) => OnTriggerEnter(other);
+
+    /// <summary>Tests and tools: as if the ball hit <paramref name="other"/>.</summary>
+    internal void SendCollision(Collider other) => OnCollisionEnter(Collision.For(other));
+
     static void Pickup(string what, int keys = -1)
     {
         var gm = GameManager.Instance;
