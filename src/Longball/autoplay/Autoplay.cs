@@ -36,6 +36,15 @@ public sealed class Autoplay : IInputSource
             Press(ref frame);
             return;
         }
+        if (releaseOnButton)
+        {
+            releaseOnButton = false;
+            frame.pointerHeld = false;
+            frame.pointerVirtual = false;
+            frame.pointerX = pointer.x;
+            frame.pointerY = pointer.y;
+            return;
+        }
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
         if (HandleAdvert(ref frame)) return;
 
@@ -60,7 +69,7 @@ public sealed class Autoplay : IInputSource
 
     AdOverlay? advert;
     int advertFrames, closeAt;
-    bool skipAdvert;
+    bool skipAdvert, releaseOnButton;
     UIManager? askedFor;
 
     bool HandleAdvert(ref InputFrame frame)
@@ -80,6 +89,7 @@ public sealed class Autoplay : IInputSource
         if (close)
         {
             TapAt(overlay.CloseButton, ref frame);
+            releaseOnButton = true; // let go over the button, so the click lands on it
             advertFrames = 0;
         }
         return true;
