@@ -36,10 +36,21 @@ public sealed class Autoplay : IInputSource
             Press(ref frame);
             return;
         }
+        if (releaseOnButton)
+        {
+            releaseOnButton = false;
+            frame.pointerHeld = false;
+            frame.pointerVirtual = false;
+            frame.pointerX = pointer.x;
+            frame.pointerY = pointer.y;
+            return;
+        }
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
+        if (HandleAdvert(ref frame)) return;
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
+        if (mode == AutoplayMode.Random && MaybeAskSecondChance()) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
 
@@ -52,6 +63,48 @@ public sealed class Autoplay : IInputSource
             if (a < -88.5f && a > -91.5f) TapAt(tap, ref frame);
         }
         else if (random.NextDouble() < 0.02) TapAt(tap, ref frame);
+    }
+
+    // ---- adverts: interstitials are closed after a moment; a rewarded one is watched, or (random) sometimes closed early ----
+
+    AdOverlay? advert;
+    int advertFrames, closeAt;
+    bool skipAdvert, releaseOnButton;
+    UIManager? askedFor;
+
+    bool HandleAdvert(ref InputFrame frame)
+    {
+        var overlay = AdNetwork.CurrentOverlay;
+        if (overlay == null) { advert = null; return false; }
+        if (!ReferenceEquals(overlay, advert) || advertFrames == 0)
+        {
+            advert = overlay;
+            advertFrames = 0;
+            skipAdvert = overlay.Format == AdFormat.Rewarded && !watchAds && mode == AutoplayMode.Random && random.NextDouble() < 0.4;
+            closeAt = overlay.Format == AdFormat.Interstitial ? 45 : 20 + random.Next(200);
+        }
+        advertFrames++;
+        bool close = overlay.Format == AdFormat.Interstitial ? advertFrames >= closeAt
+            : skipAdvert ? advertFrames >= closeAt || overlay.CountdownDone : overlay.CountdownDone;
+        if (close)
+        {
+            TapAt(overlay.CloseButton, ref frame);
+            releaseOnButton = true; // let go over the button, so the click lands on it
+            advertFrames = 0;
+        }
+        return true;
+    }
+
+    /// <summary>While the failed stand-in waits, the random bot sometimes asks for the rewarded second chance.</summary>
+    bool MaybeAskSecondChance()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null || !ui.IsInvoking("RestartAfterFail")) { askedFor = null; return false; }
+        if (ReferenceEquals(askedFor, ui)) return false;
+        askedFor = ui;
+        if (random.NextDouble() < 0.5) return false;
+        ui.SecondChance();
+        return true;
     }
 
     /// <summary>The reading (a = angle − 360) the needle will show when a tap pressed now is released.</summary>

@@ -6,7 +6,7 @@ namespace Longball;
 /// Every value the scene decides, in one place for a designer: remote-setting defaults, developer ids,
 /// sizes of pools and layouts, texts. The launcher fills the run's flags.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public static GameSettings Current { get; set; } = new();
 

@@ -14,8 +14,7 @@ public static class SceneBuilder
         RenderSettings.fogEndDistance = 520;
 
         // The hub first: it survives reloads and must exist before the match controller reads it.
-        if (!TVKManager.instance)
-            Scenes.Build.Obj("TVKManager").AddComponent<TVKManager>();
+        ServicesBuilder.Build(s);
 
         var managers = Scenes.Build.Obj("Managers");
         var gm = managers.AddComponent<GameManager>();

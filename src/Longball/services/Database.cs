@@ -1,7 +1,199 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Longball.Platform;
+
 namespace Longball;
 
-/// <summary>The framework database. (Stand-in: nothing stored yet.)</summary>
-public static class Database
+/// <summary>
+/// The framework's own records in one small file, <c>tolvik</c> in the data directory. The file is the state:
+/// every <see cref="Load"/> reads it again and every <see cref="Save"/> rewrites it whole.
+/// <para>
+/// The file is JSON: an object of records ("UNLOCK", "CLAIM", "NOTIFICATION"), each an object of typed fields,
+/// with <see cref="RewardedType"/> keys and values written as member names. A write goes to <c>tolvik.tmp</c>,
+/// is flushed to the disk and renamed over the old file, so a kill leaves the old or the new file, never half.
+/// Files from the old binary layout are read once, rewritten as JSON and kept aside. A file that cannot be read
+/// is moved aside with a timestamp and reads as empty. A write that fails keeps the old file and is logged;
+/// nothing here throws for the disk or the file's content. Its lines go to the game log whatever the debug flag.
+/// </para>
+/// </summary>
+public sealed class Database
 {
-    public static void Reset() { }
+    /// <summary>The file name inside the data directory.</summary>
+    public readonly string dbName = DataDirectory.DatabaseFile;
+
+    // where databases made from now on keep their file: a folder, or memory (tests)
+    static bool memoryMode;
+    static string? folderOverride;
+    static byte[]? memoryFile;
+
+    readonly string? path;
+    readonly ArrayBufferWriter<byte> buffer = new(1024);
+    bool writeFailing;
+
+    /// <summary>The file, or null when the database lives in memory.</summary>
+    public string? FilePath => path;
+    string TempPath => path + ".tmp";
+
+    /// <summary>Where the last unreadable or migrated file was kept, or null.</summary>
+    public string? KeptCopy { get; private set; }
+
+    /// <summary>A database in the folder chosen by <see cref="UseFolder"/> (else the data directory), or in memory.</summary>
+    public Database()
+    {
+        string? folder = memoryMode ? null : folderOverride ?? DataDirectory.Path;
+        if (folder != null) path = Path.Combine(folder, dbName);
+        DropStaleTemp();
+    }
+
+    /// <summary>Databases made from now on keep their file in <paramref name="folder"/> (null: the data directory).</summary>
+    public static void UseFolder(string? folder) { memoryMode = false; folderOverride = folder; }
+
+    /// <summary>Databases made from now on keep an empty file in memory (tests: a clean install).</summary>
+    public static void UseMemory() { memoryMode = true; folderOverride = null; memoryFile = null; }
+
+    // ---- the Part's operations ----
+
+    /// <summary>Replaces (or adds) the record <paramref name="key"/> and rewrites the file; the other records stay as they were.</summary>
+    public void Save(string key, Dictionary<string, object> data)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(data);
+        if (!DatabaseShapes.Records.ContainsKey(key)) throw new ArgumentException($"'{key}' is not a record of the framework database", nameof(key));
+        DatabaseShapes.Check(key, data);
+        var root = Load(null);
+        root[key] = data;
+        Write(root);
+    }
+
+    /// <summary>
+    /// With no key the root table (record name → record); with a key that record, or a new empty table. A
+    /// missing file reads as an empty database.
+    /// </summary>
+    public Dictionary<string, object> Load(string? key = null)
+    {
+        var root = ReadRoot();
+        if (key == null) return root;
+        return root.TryGetValue(key, out var rec) && rec is Dictionary<string, object> d ? d : [];
+    }
+
+    /// <summary>Rewrites the file with an empty root table, erasing every record.</summary>
+    public void Reset() => Write([]);
+
+    // ---- writing ----
+
+    void Write(Dictionary<string, object> root)
+    {
+        buffer.ResetWrittenCount();
+        DatabaseJson.Write(buffer, root);
+        if (path == null) { memoryFile = buffer.WrittenSpan.ToArray(); return; }
+        try
+        {
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(buffer.WrittenSpan);
+                fs.Flush(true);
+            }
+            File.Move(TempPath, path, overwrite: true);
+            if (writeFailing) Log.Info($"{dbName}: saving again");
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing) Log.Error($"{dbName}: could not save {path} ({e.Message}); the previous file is kept and the next change tries again");
+            writeFailing = true;
+        }
+    }
+
+    // ---- reading ----
+
+    Dictionary<string, object> ReadRoot()
+    {
+        byte[]? bytes;
+        if (path == null) bytes = memoryFile;
+        else
+        {
+            if (!File.Exists(path)) return [];
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                MoveAside("it could not be read: " + e.Message);
+                return [];
+            }
+        }
+        if (bytes == null) return [];
+
+        if (DatabaseNrbf.LooksBinary(bytes))
+        {
+            if (!DatabaseNrbf.TryRead(bytes, out var old, out var why)) { MoveAside("an old binary file that does not read: " + why); return []; }
+            Migrate(old);
+            return old;
+        }
+        if (DatabaseJson.TryRead(bytes, out var root, out var reason)) return root;
+        MoveAside(reason);
+        return [];
+    }
+
+    // The old binary file is copied aside before the JSON replaces it, so a kill in between loses nothing.
+    void Migrate(Dictionary<string, object> root)
+    {
+        if (path == null) { Write(root); return; }
+        string copy = FreeName(".nrbf-");
+        try { File.Copy(path, copy); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{dbName}: could not keep the old binary file ({e.Message}); it stays until it can be rewritten");
+            return;
+        }
+        KeptCopy = copy;
+        Write(root);
+        Log.Warning($"{dbName}: rewrote the old binary database as JSON; kept the original as {Path.GetFileName(copy)}");
+    }
+
+    void MoveAside(string reason)
+    {
+        if (path == null)
+        {
+            memoryFile = null;
+            Log.Warning($"{dbName}: unreadable ({reason}); starting from defaults");
+            return;
+        }
+        string copy = FreeName(".corrupt-");
+        try
+        {
+            File.Move(path, copy);
+            KeptCopy = copy;
+            Log.Warning($"{dbName}: unreadable ({reason}); kept it as {Path.GetFileName(copy)}; starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{dbName}: unreadable ({reason}); could not keep a copy ({e.Message}); starting from defaults");
+        }
+    }
+
+    // the service clock names the copy: it follows the frames in fixed-step runs, so those stay repeatable
+    string FreeName(string tag)
+    {
+        string stamp = ServiceClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = path + tag + stamp;
+        for (int n = 2; File.Exists(name); n++) name = path + tag + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    void DropStaleTemp()
+    {
+        if (path == null) return;
+        try
+        {
+            if (!File.Exists(TempPath)) return;
+            // a first save cut after its flush but before the rename: the temporary file is complete if it reads
+            if (!File.Exists(path) && DatabaseJson.TryRead(File.ReadAllBytes(TempPath), out _, out _))
+            {
+                File.Move(TempPath, path);
+                Log.Info($"{dbName}: recovered from an unfinished first save");
+            }
+            else File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -1,13 +1,19 @@
-using Longball.Platform;
-
 namespace Longball;
 
-/// <summary>The framework's debug log: tagged lines, written only in debug mode.</summary>
+/// <summary>
+/// The framework's tagged debug log. Nothing is written unless the hub's <c>debug</c> flag is on, so a player's
+/// log never carries "[TVK" lines; the hub must exist before the first call.
+/// </summary>
 public static class Logger
 {
-    static bool On => TVKManager.instance && TVKManager.instance.debug;
+    static bool On => TVKManager.instance.debug;
 
+    /// <summary>"[TVK] " + text.</summary>
     public static void Log(string text) { if (On) Platform.Log.Info("[TVK] " + text); }
+
+    /// <summary>"[TVK-" + key + "] " + text; the ad service uses the key "ADS".</summary>
     public static void Log(string key, string text) { if (On) Platform.Log.Info("[TVK-" + key + "] " + text); }
-    public static void Error(string key, string text) { if (On) Platform.Log.Error("[TVK-" + key + "] " + text); }
+
+    /// <summary>"[TVK] " + text on the error log; the key is left out of the line.</summary>
+    public static void Error(string key, string text) { if (On) Platform.Log.Error("[TVK] " + text); }
 }

@@ -1,4 +1,3 @@
-namespace Longball;
-
-/// <summary>Where an interstitial is asked for.</summary>
-public enum Placement { BeforeLC = 0, AfterLC = 1, Stage = 2 }
+// The interstitial places live in HalvexAdaptor; this alias keeps the short name working for the drive and
+// level-flow code that asks for them.
+global using Placement = Longball.HalvexAdaptor.Placement;

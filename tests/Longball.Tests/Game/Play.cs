@@ -27,6 +27,8 @@ public sealed class Play : IInputSource
     {
         Rng.InitState(seed);
         Prefs.UseMemory();
+        Database.UseMemory();
+        ServiceClock.Configure(true);
         EventLog.UseMemory();
         RemoteSettings.UseValues(remote ?? []);
         DeviceInfo.SetLanguage(lang);

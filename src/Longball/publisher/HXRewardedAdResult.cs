@@ -1,0 +1,4 @@
+namespace Longball;
+
+/// <summary>How a rewarded advert ended, as the publisher's ad manager reports it.</summary>
+public enum HXRewardedAdResult { Failed = 0, Skipped = 1, Finished = 2 }
