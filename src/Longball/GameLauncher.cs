@@ -40,6 +40,11 @@ public static class GameLauncher
             Host runner = host.Headless || WindowHostFactory == null
                 ? new HeadlessHost(scene, host)
                 : WindowHostFactory(scene, host);
+            if (options.Screen is string screen)
+            {
+                void OpenOnce(int frame) { if (frame != 1) return; runner.FrameDone -= OpenOnce; ScreenCatalog.Open(screen); }
+                runner.FrameDone += OpenOnce;
+            }
             if (options.Autoplay != AutoplayMode.None)
                 runner.InputSources.Add(new Autoplay(options.Autoplay, host.Seed ?? 1, options.WatchAds));
             // SIGTERM ends the run the way closing the window does: the quit handlers save what they own.

@@ -9,8 +9,8 @@ public static class LaunchCommand
     public const string Usage = "usage: longball [--headless] [--frames N] [--screenshot FILE] [--seed N] [--autoplay perfect|random] " +
                                 "[--data-dir DIR] [--lang CODE] [--debug] [--editor] [--screen NAME] [--now ISO-8601] [--audio-out FILE.wav] [--watch-ads]";
 
-    /// <summary>Names <c>--screen</c> accepts; filled by the game as its screens land.</summary>
-    public static readonly List<string> ScreenNames = [];
+    /// <summary>Names <c>--screen</c> accepts.</summary>
+    public static IEnumerable<string> ScreenNames => ScreenCatalog.Openers.Keys.Order(StringComparer.Ordinal);
 
     /// <summary>Parses <paramref name="args"/>; on help or a mistake returns null with the exit code to use.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -47,8 +47,8 @@ public static class LaunchCommand
             else problems.Add($"--now '{nowText}' is not an ISO-8601 date and time");
         }
         string? screenName = result.GetValue(screen);
-        if (screenName != null && !ScreenNames.Contains(screenName, StringComparer.Ordinal))
-            problems.Add($"--screen '{screenName}' is unknown; known screens: {(ScreenNames.Count == 0 ? "(none yet)" : string.Join(", ", ScreenNames))}");
+        if (screenName != null && !ScreenCatalog.Openers.ContainsKey(screenName))
+            problems.Add($"--screen '{screenName}' is unknown; known screens: {(ScreenCatalog.Openers.Count == 0 ? "(none yet)" : string.Join(", ", ScreenNames))}");
 
         if (problems.Count > 0) return Fail(problems, error, out exitCode);
         if (result.Action != null && result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))

@@ -7,7 +7,7 @@ namespace Longball;
 /// sideways. <c>perfect</c> taps in the middle of the perfect band and keeps the ball centred; <c>random</c>
 /// taps and drags at seeded moments. On screens between stages it takes the plain way forward.
 /// </summary>
-public sealed class Autoplay : IInputSource
+public sealed partial class Autoplay : IInputSource
 {
     readonly AutoplayMode mode;
     readonly System.Random random;

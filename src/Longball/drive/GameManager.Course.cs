@@ -88,7 +88,7 @@ public sealed partial class GameManager
     /// <summary>Places every unlocked kind of launch pad once, in random order, each pair beyond the last.</summary>
     public void SetTrambolines(Vector3 vel, float x)
     {
-        var flags = UnlockAdaptor.GetAllItems(RewardedType.Jumper);
+        var flags = TVKManager.instance.unlock.GetAllItems(RewardedType.Jumper) ?? [true];
         var candidates = new List<int>();
         for (int k = 0; k < flags.Length && 2 * k + 1 < trambolines.Count; k++) if (flags[k]) candidates.Add(2 * k);
         if (candidates.Count == 0) return;

@@ -127,7 +127,7 @@ public sealed partial class UIManager
 
     public void OnClickPrevious() => DebugReload(() => Prefs.SetInt("level", Math.Max(0, GameManager.Instance.level - 1)));
     public void OnClickNext() => DebugReload(() => Prefs.SetInt("level", GameManager.Instance.level + 1));
-    public void OnClickReset() => DebugReload(() => { Prefs.DeleteAll(); Database.Reset(); });
+    public void OnClickReset() => DebugReload(() => { Prefs.DeleteAll(); TVKManager.instance.database.Reset(); });
 
     static void DebugReload(Action change)
     {

@@ -1,0 +1,21 @@
+using Longball.Platform;
+
+namespace Longball;
+
+/// <summary>
+/// The screens <c>--screen NAME</c> can open after the first frame, each the way a player reaches it. The name is
+/// the one its <c>screen</c> events carry. Add a line here when a screen lands.
+/// </summary>
+public static class ScreenCatalog
+{
+    public static readonly Dictionary<string, Action> Openers = new(StringComparer.Ordinal)
+    {
+    };
+
+    /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>
+    public static void Open(string name)
+    {
+        if (Openers.TryGetValue(name, out var open)) open();
+        else Log.Error($"--screen: no screen named '{name}'");
+    }
+}
