@@ -50,7 +50,7 @@ public sealed class ParticleToTarget : Behaviour
         bonusPaid = false;
         progress = 0;
         var sys = system;
-        Tween.To(() => progress, p => progress = p, 1, 3).SetDelay(0.9f).SetTarget(this)
+        Tween.To(() => progress, p => progress = p, 1, 3).SetEase(Ease.Linear).SetDelay(0.9f).SetTarget(this)
             .OnStart(() =>
             {
                 sys.emission.enabled = false;

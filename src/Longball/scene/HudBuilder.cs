@@ -94,7 +94,6 @@ internal static class HudBuilder
         Scenes.Build.Button("next", debug, Top, Top, new Vector2(0, -66), new Vector2(110, 56), "NEXT", Color.FromHex(0x546e7a), ui.OnClickNext, 26);
         Scenes.Build.Button("reset", debug, Top, Top, new Vector2(0, -132), new Vector2(110, 56), "WIPE", Color.FromHex(0xb71c1c), ui.OnClickReset, 26);
         ui.debugButtons = debug.gameObject;
-        if (!gm.debug) debug.gameObject.SetActive(false);
 
         // ---- bat present panel, centred, modal ----
         var present = Scenes.Build.Panel("batPresentPanel", canvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 0.96f), 36);
