@@ -114,11 +114,12 @@ public static class SceneBuilder
         var camObj = Scenes.Build.Obj("Main Camera");
         camObj.tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
+        cam.fieldOfView = 50; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
         gm.cam = cam;
-        gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(0.6f, 3.1f, -s.PitcherDistance - 7)).transform;
-        gm.pitcherAngle.localEulerAngles = new Vector3(8, 0, 0);
+        // behind and to the right of the pitcher, so the batter and the catcher show past his shoulder
+        gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
+        gm.pitcherAngle.localEulerAngles = new Vector3(6.5f, -4.5f, 0);
         gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(1.6f, 1.9f, 3.4f)).transform;
         gm.catcherAngle.localEulerAngles = new Vector3(8, 200, 0);
         camObj.transform.position = gm.pitcherAngle.position;
