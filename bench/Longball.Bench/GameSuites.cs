@@ -115,9 +115,16 @@ public static partial class GameRun
     {
         physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];
         physics.IdleSteps = 0;
+        var scene = Scene.Active;
+        scene.Profile = [];
+        scene.ProfileBytes = [];
         int frames = run();
+        foreach (var (k, v) in scene.Profile.OrderByDescending(p => p.Value).Take(4))
+            Console.WriteLine($"  [{k,-22} {v * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / (double)frames:0.0} B/frame]");
+        scene.Profile = null;
+        scene.ProfileBytes = null;
         Console.WriteLine($"  idle steps {physics.IdleSteps}");
-        Console.WriteLine($"{what}: {frames} frames; broad-phase pairs {physics.BroadPhasePairs}");
+        Console.WriteLine($"{what}: {frames} frames; broad-phase pairs {physics.BroadPhasePairs}; particles {Scene.Active.GetSystem<ParticleSystemStepper>()!.Census()}");
         for (int i = 0; i < PhysicsSystem.PhaseNames.Length; i++)
             Console.WriteLine($"  {PhysicsSystem.PhaseNames[i],-12} {physics.Phases[2 * i] * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {physics.Phases[2 * i + 1] / (double)frames:0.0} B/frame");
         var st = physics.SolverTimings;
@@ -126,5 +133,34 @@ public static partial class GameRun
                 Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / frames:0.0000} ms/frame");
         physics.Phases = null;
         physics.SolverTimings = null;
+    }
+}
+
+public static partial class GameRun
+{
+    /// <summary>A lone fast ball over a long ground, discrete and continuous: what a flight step costs the solver (--ccd).</summary>
+    public static void Ccd()
+    {
+        foreach (var mode in new[] { CollisionDetectionMode.Discrete, CollisionDetectionMode.Continuous })
+        {
+            var scene = Scene.Create();
+            var ground = new GameObject("ground");
+            ground.transform.localScale = new Vector3(120, 2, 4000);
+            ground.transform.position = new Vector3(0, -1, -2000);
+            ground.AddComponent<BoxCollider>();
+            var ball = new GameObject("ball");
+            ball.transform.position = new Vector3(0, 30, 0);
+            ball.AddComponent<SphereCollider>().radius = 0.5f;
+            var rb = ball.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.collisionDetectionMode = mode;
+            rb.velocity = new Vector3(0, 0, -90);
+            var physics = scene.GetSystem<PhysicsSystem>()!;
+            physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];
+            var (median, _, alloc) = Measure.Run(3000, 3000, () => physics.FixedStep(1 / 60f));
+            Console.WriteLine($"{mode}: {median / 1000:0.0} us/step, {alloc:0.0} B/step, pairs {physics.BroadPhasePairs}, scan {physics.ScanMicros():0.00} us");
+            var st = physics.SolverTimings!;
+            for (int i = 0; i < st.Length; i++) if (st[i] > 0.0005 * 6000) Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / 6000 * 1000:0.0} us/step");
+        }
     }
 }
