@@ -133,6 +133,9 @@ public static partial class GameRun
                 Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / frames:0.0000} ms/frame");
         physics.Phases = null;
         physics.SolverTimings = null;
+        if (physics.StepAllocs != null)
+            Console.WriteLine("  solver allocations (step, bytes, active islands): " + string.Join(" ", physics.StepAllocs.Take(40)));
+        physics.StepAllocs = null;
     }
 }
 

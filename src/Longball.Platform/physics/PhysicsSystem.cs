@@ -335,9 +335,12 @@ public sealed partial class PhysicsSystem : SceneSystem
         var g = Physics.gravity;
         if (!g.Equals(appliedGravity)) { world.Gravity = g.ToJ(); appliedGravity = g; }
         if (Phases != null) { t = Mark(1, t); if (world.Islands.ActiveCount == 0) IdleSteps++; }
+        long ab = Phases != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         world.Step(dt, false);
         if (Phases != null)
         {
+            long got = GC.GetAllocatedBytesForCurrentThread() - ab;
+            if (got > 0) { StepAllocs ??= []; StepAllocs.Add((stepCount, got, world.Islands.ActiveCount)); }
             t = Mark(2, t);
             var dt2 = world.DebugTimings;
             SolverTimings ??= new double[dt2.Length];
@@ -355,6 +358,7 @@ public sealed partial class PhysicsSystem : SceneSystem
     /// <summary>Bench only: ticks and bytes per phase of the step (sync, pre, solver, post+sweep, pairs, dispatch).</summary>
     internal long[]? Phases;
     internal int IdleSteps;
+    internal List<(int step, long bytes, int islands)>? StepAllocs;
     internal double ScanMicros()
     {
         var tree = World.DynamicTree;
