@@ -79,3 +79,91 @@ public static partial class GameSuites
         _ = scene;
     }
 }
+
+public static partial class GameRun
+{
+    /// <summary>Where the physics step's time and bytes go, phase by phase, over a flight and over whole levels (--physics).</summary>
+    public static void PhysicsPhases()
+    {
+        var (scene, host) = Start(1, new() { ["keyRate"] = -1 });
+        var physics = scene.GetSystem<PhysicsSystem>()!;
+        var gm = GameManager.Instance;
+        host.Advance(600);
+        Report("profile window (frames 600-1200)", physics, () => { host.Advance(600); return 600; });
+        int guard = 0;
+        while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
+        while (!gm.shooted && guard++ < 40000) host.Advance(1);
+        host.Advance(60);
+        Report("flight", physics, () => { int n = 0; while (gm.shooted && n < 1200) { host.Advance(1); n++; } return n; });
+        int startLevel = Prefs.GetInt("level");
+        Report("two levels", physics, () => { int f0 = host.FrameIndex; while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1); return host.FrameIndex - f0; });
+        Console.WriteLine($"scan {physics.ScanMicros():0.00} us");
+        Console.WriteLine($"colliders {physics.ColliderCount}, bodies {physics.BodyCount}");
+    }
+
+    /// <summary>Plays the real game headless for a number of frames, for an outside profiler (--soak N).</summary>
+    public static void Soak(int frames)
+    {
+        var (_, host) = Start(1, new() { ["keyRate"] = -1 });
+        long t0 = Stopwatch.GetTimestamp();
+        host.Advance(frames);
+        double s = (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
+        Console.WriteLine($"{frames} frames in {s:0.00} s: {frames / 60.0 / s:0} x real time");
+    }
+
+    static void Report(string what, PhysicsSystem physics, Func<int> run)
+    {
+        physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];
+        physics.IdleSteps = 0;
+        var scene = Scene.Active;
+        scene.Profile = [];
+        scene.ProfileBytes = [];
+        int frames = run();
+        foreach (var (k, v) in scene.Profile.OrderByDescending(p => p.Value).Take(4))
+            Console.WriteLine($"  [{k,-22} {v * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / (double)frames:0.0} B/frame]");
+        scene.Profile = null;
+        scene.ProfileBytes = null;
+        Console.WriteLine($"  idle steps {physics.IdleSteps}");
+        Console.WriteLine($"{what}: {frames} frames; broad-phase pairs {physics.BroadPhasePairs}; particles {Scene.Active.GetSystem<ParticleSystemStepper>()!.Census()}");
+        for (int i = 0; i < PhysicsSystem.PhaseNames.Length; i++)
+            Console.WriteLine($"  {PhysicsSystem.PhaseNames[i],-12} {physics.Phases[2 * i] * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {physics.Phases[2 * i + 1] / (double)frames:0.0} B/frame");
+        var st = physics.SolverTimings;
+        if (st != null)
+            for (int i = 0; i < st.Length; i++)
+                Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / frames:0.0000} ms/frame");
+        physics.Phases = null;
+        physics.SolverTimings = null;
+        if (physics.StepAllocs != null)
+            Console.WriteLine("  solver allocations (step, bytes, active islands): " + string.Join(" ", physics.StepAllocs.Take(40)));
+        physics.StepAllocs = null;
+    }
+}
+
+public static partial class GameRun
+{
+    /// <summary>A lone fast ball over a long ground, discrete and continuous: what a flight step costs the solver (--ccd).</summary>
+    public static void Ccd()
+    {
+        foreach (var mode in new[] { CollisionDetectionMode.Discrete, CollisionDetectionMode.Continuous })
+        {
+            var scene = Scene.Create();
+            var ground = new GameObject("ground");
+            ground.transform.localScale = new Vector3(120, 2, 4000);
+            ground.transform.position = new Vector3(0, -1, -2000);
+            ground.AddComponent<BoxCollider>();
+            var ball = new GameObject("ball");
+            ball.transform.position = new Vector3(0, 30, 0);
+            ball.AddComponent<SphereCollider>().radius = 0.5f;
+            var rb = ball.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.collisionDetectionMode = mode;
+            rb.velocity = new Vector3(0, 0, -90);
+            var physics = scene.GetSystem<PhysicsSystem>()!;
+            physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];
+            var (median, _, alloc) = Measure.Run(3000, 3000, () => physics.FixedStep(1 / 60f));
+            Console.WriteLine($"{mode}: {median / 1000:0.0} us/step, {alloc:0.0} B/step, pairs {physics.BroadPhasePairs}, scan {physics.ScanMicros():0.00} us");
+            var st = physics.SolverTimings!;
+            for (int i = 0; i < st.Length; i++) if (st[i] > 0.0005 * 6000) Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / 6000 * 1000:0.0} us/step");
+        }
+    }
+}

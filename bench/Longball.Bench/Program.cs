@@ -15,8 +15,15 @@ public static class Program
         bool json = args.Contains("--json");
         if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
         if (args.Contains("--probe")) { AllocProbe.Run(); return 0; }
+        int soak = Array.IndexOf(args, "--soak");
+        if (soak >= 0) { GameRun.Soak(soak + 1 < args.Length ? int.Parse(args[soak + 1], CultureInfo.InvariantCulture) : 60000); return 0; }
+        if (args.Contains("--ccd")) { GameRun.Ccd(); return 0; }
+        if (args.Contains("--physics")) { GameRun.PhysicsPhases(); return 0; }
         var figures = new List<Figure>();
-        foreach (var suite in Suites.All) figures.AddRange(suite());
+        int only = Array.IndexOf(args, "--suite");
+        string? name = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        foreach (var suite in Suites.All)
+            if (name == null || suite.Method.Name.Contains(name, StringComparison.OrdinalIgnoreCase)) figures.AddRange(suite());
         if (json)
         {
             var obj = figures.ToDictionary(f => f.Name, f => Math.Round(f.Value, 3));

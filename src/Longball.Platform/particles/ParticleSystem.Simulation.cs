@@ -10,15 +10,107 @@ public sealed partial class ParticleSystem
     Vector3 lastPos, lastScale;
     Quaternion lastRot;
 
+    // A local-space system parked far below the world (the course keeps its spare pickups there) cannot be seen, so
+    // while parked it only keeps time. When it is next looked at or comes back up it replays the last stretch of that
+    // time its particles could still be alive from, so it appears exactly as full as if it had run all along.
+    internal const float ParkedBelowY = -100f;
+    const float CatchUpStep = 1f / 30f;
+    float parkedTime;
+    int parkCheckVersion = int.MinValue;
+    bool parkedPose;
+
     internal void Step(float dt)
     {
         if (paused) return;
         if (!(dt > 0)) dt = 0;
+        if (count == 0 && !emitting)
+        {
+            // Nothing to move or emit: only forget the pose, so the next particles are not carried by an old move.
+            if (playing) playing = false;
+            haveLastPose = false;
+            parkedTime = 0;
+            return;
+        }
+        if (IsParked())
+        {
+            parkedTime += dt;
+            return;
+        }
+        CatchUp();
+        Advance(dt);
+    }
+
+    void Advance(float dt)
+    {
         EnsurePool();
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local) FollowObject();
         Simulate(dt);
         if (emitting) RunEmission(dt);
         if (playing && !emitting && count == 0) playing = false;
+    }
+
+    internal bool WaitsParked => parkedTime > 0;
+    internal int RawCount => count;
+
+    bool IsParked()
+    {
+        if (main.simulationSpace != ParticleSystemSimulationSpace.Local) return false;
+        var t = transform;
+        if (t.Version != parkCheckVersion)
+        {
+            parkCheckVersion = t.Version;
+            parkedPose = t.position.y < ParkedBelowY;
+        }
+        return parkedPose;
+    }
+
+    /// <summary>Brings a parked system's particles and emission clock up to the present.</summary>
+    internal void CatchUp()
+    {
+        if (parkedTime <= 0) return;
+        float total = parkedTime;
+        parkedTime = 0;
+        var life = main.startLifetime;
+        float longest = MathF.Max(1e-3f, MathF.Max(life.constantMin, life.constantMax));
+        // Anything emitted earlier than the longest lifetime ago is gone by now: only the clock moves over it.
+        float skip = total - longest - CatchUpStep;
+        if (skip > 0)
+        {
+            EnsurePool();
+            Simulate(skip);
+            if (emitting) SkipEmission(skip);
+            total -= skip;
+        }
+        while (total > 1e-6f)
+        {
+            float step = MathF.Min(CatchUpStep, total);
+            Advance(step);
+            total -= step;
+        }
+    }
+
+    /// <summary>Moves the emission clock on by <paramref name="dt"/> seconds without emitting.</summary>
+    void SkipEmission(float dt)
+    {
+        if (delayLeft > 0)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0) return;
+            dt = -delayLeft;
+            delayLeft = 0;
+        }
+        float dur = MathF.Max(main.duration, 0.01f);
+        var em = emission;
+        if (em.enabled && em.rateOverTime > 0)
+        {
+            double acc = emitAccumulator + (double)em.rateOverTime * dt;
+            emitAccumulator = (float)(acc - Math.Floor(acc));
+        }
+        float end = cycleTime + dt;
+        if (end < dur) { cycleTime = end; cycleStart = false; return; }
+        if (!main.loop) { cycleTime = dur; cycleStart = false; emitting = false; return; }
+        cycleTime = end % dur;
+        cycleStart = cycleTime == 0;
     }
 
     void RememberPose()

@@ -9,6 +9,9 @@ namespace Longball.Platform;
 /// skips children that are inactive). Emit acts on this system only and works whether or not it plays.</para>
 /// <para>Random draws come from a private stream forked once from <see cref="Rng"/> at Awake (one draw of the
 /// game's stream per system), so how many particles fly never shifts the game's own random numbers.</para>
+/// <para>A local-space system whose object is below y = −100 is out of sight: it only keeps time there, and replays
+/// the last lifetime's worth of that time when it comes back up or any of its state is read, so it reads and looks
+/// as if it had run all along (its random draws differ). A system with no particles that emits nothing costs nothing.</para>
 /// <para>Disabling the component or its object stops the system and removes its particles; with
 /// <see cref="MainModule.playOnAwake"/> it plays each time it becomes enabled (as AddComponent outside a scene
 /// load enables it at once, a system added at run time is already playing: configure it, or call Stop).</para>
@@ -39,24 +42,32 @@ public sealed partial class ParticleSystem : Behaviour
     public Material? material;
 
     /// <summary>Playing: emitting, or stopped with particles still alive. False while paused.</summary>
-    public bool isPlaying => playing && !paused;
+    public bool isPlaying { get { CatchUp(); return playing && !paused; } }
     /// <summary>Emitting by rate and bursts (not paused, not stopped, the cycle not finished).</summary>
-    public bool isEmitting => emitting && !paused;
+    public bool isEmitting { get { CatchUp(); return emitting && !paused; } }
     public bool isPaused => paused;
-    public bool isStopped => !playing && !paused;
+    public bool isStopped { get { CatchUp(); return !playing && !paused; } }
     /// <summary>Live particles.</summary>
-    public int particleCount => count;
+    public int particleCount { get { CatchUp(); return count; } }
     /// <summary>Seconds into the current emission cycle.</summary>
-    public float time => cycleTime;
+    public float time { get { CatchUp(); return cycleTime; } }
 
     /// <summary>Live particles, for the renderer: valid until the next step or edit; do not keep the span.</summary>
-    public ReadOnlySpan<Particle> LiveParticles => pool == null ? default : new ReadOnlySpan<Particle>(pool, 0, count);
+    public ReadOnlySpan<Particle> LiveParticles
+    {
+        get
+        {
+            CatchUp();
+            return pool == null ? default : new ReadOnlySpan<Particle>(pool, 0, count);
+        }
+    }
 
     /// <summary>Whether the system emits or has live particles (of its children too, unless told otherwise).</summary>
     public bool IsAlive(bool withChildren = true)
     {
+        CatchUp();
         if (emitting || count > 0) return true;
-        return withChildren && AnyChild(transform, static ps => ps.emitting || ps.count > 0);
+        return withChildren && AnyChild(transform, static ps => { ps.CatchUp(); return ps.emitting || ps.count > 0; });
     }
 
     /// <summary>Starts (or resumes after Pause) emission from the start of the cycle; already playing: nothing.</summary>
@@ -82,8 +93,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Freezes emission and motion until <see cref="Play"/>.</summary>
     public void Pause(bool withChildren = true)
     {
+        CatchUp();
         paused = true;
-        if (withChildren) ForChildren(transform, static ps => ps.paused = true);
+        if (withChildren) ForChildren(transform, static ps => { ps.CatchUp(); ps.paused = true; });
     }
 
     /// <summary>Removes every live particle; emission goes on if playing.</summary>
@@ -96,6 +108,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="n"/> particles at once (≤ 0: none); those beyond the pool are dropped.</summary>
     public void Emit(int n)
     {
+        CatchUp();
         EnsurePool();
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local && !haveLastPose) RememberPose();
         EmitNow(n);
@@ -105,6 +118,7 @@ public sealed partial class ParticleSystem : Behaviour
     public int GetParticles(Particle[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        CatchUp();
         int n = Math.Min(buffer.Length, count);
         if (n > 0) Array.Copy(pool!, buffer, n);
         return n;
@@ -117,6 +131,7 @@ public sealed partial class ParticleSystem : Behaviour
     public void SetParticles(Particle[] buffer, int size = -1)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        CatchUp();
         EnsurePool();
         if (size < 0 || size > buffer.Length) size = buffer.Length;
         count = Math.Min(size, pool!.Length);
@@ -125,6 +140,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     void PlaySelf()
     {
+        CatchUp();
         if (paused)
         {
             paused = false;
@@ -141,6 +157,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     void StopSelf(bool clear)
     {
+        CatchUp();
         emitting = false;
         paused = false;
         if (clear) count = 0;
@@ -149,6 +166,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     void ClearSelf()
     {
+        CatchUp();
         count = 0;
         if (!emitting) playing = false;
     }
@@ -204,6 +222,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         owner.scene.GetSystem<ParticleSystemStepper>()?.Remove(this);
         count = 0;
+        parkedTime = 0;
         playing = emitting = paused = false;
     }
 
@@ -221,5 +240,7 @@ public sealed partial class ParticleSystem : Behaviour
         random = null;
         playing = emitting = paused = false;
         haveLastPose = false;
+        parkedTime = 0;
+        parkCheckVersion = int.MinValue;
     }
 }

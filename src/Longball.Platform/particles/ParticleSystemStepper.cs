@@ -26,6 +26,20 @@ public sealed class ParticleSystemStepper : SceneSystem
         }
     }
 
+    /// <summary>Bench: enabled systems, how many of them wait parked, and their particles as they stand.</summary>
+    internal (int systems, int parked, int live) Census()
+    {
+        int parked = 0, live = 0;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps == null) continue;
+            if (ps.WaitsParked) parked++;
+            live += ps.RawCount;
+        }
+        return (systems.Count, parked, live);
+    }
+
     internal void Add(ParticleSystem ps) => systems.Add(ps);
     internal void Remove(ParticleSystem ps) => systems.Remove(ps);
     internal void Add(TrailRenderer t) => trails.Add(t);

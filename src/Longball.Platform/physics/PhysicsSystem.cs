@@ -1,4 +1,6 @@
+using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -42,8 +44,44 @@ public sealed partial class PhysicsSystem : SceneSystem
                 SolveMode = SolveMode.Deterministic,
                 NarrowPhaseFilter = new ContactFilter(this),
             };
+            world.DynamicTree.Filter = PairFilter;
+            ShrinkPairTable(world.DynamicTree);
             return world;
         }
+    }
+
+    /// <summary>
+    /// Which shape pairs the broad phase tracks. Shapes of one body never meet, and neither do two static colliders:
+    /// the solver ignores such pairs anyway, but tracked they cost a slot each, every step, and the course parks
+    /// its pickups on top of each other. A static body here is always a collider's own body, which stays static;
+    /// a collider that gains a Rigidbody moves to that body's shapes and is paired afresh.
+    /// </summary>
+    static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+    }
+
+    /// <summary>
+    /// The broad phase walks every slot of its pair table each step, and the table starts at 16384 slots while this
+    /// game tracks a few dozen pairs: the walk alone cost more than the rest of a quiet step. The table grows back
+    /// to its usual size by itself once it is half full. Left as it is when the library's layout differs.
+    /// </summary>
+    internal static bool ShrinkPairTable(DynamicTree tree, int slots = 1024)
+    {
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        try
+        {
+            var set = typeof(DynamicTree).GetField("potentialPairs", Any)?.GetValue(tree);
+            var field = set?.GetType().GetField("Slots", Any);
+            if (field?.GetValue(set) is not Array table || table.Length <= slots || tree.HashSetInfo.Count != 0) return false;
+            field.SetValue(set, Array.CreateInstance(table.GetType().GetElementType()!, slots));
+            return tree.HashSetInfo.TotalSize == slots;
+        }
+        catch (Exception) { return false; }
     }
 
     // ---- registration ----
@@ -289,16 +327,66 @@ public sealed partial class PhysicsSystem : SceneSystem
     {
         if ((colliders.Count == 0 && bodies.Count == 0) || dt <= 0) return;
         stepCount++;
+        long t = Phases != null ? Mark() : 0;
         Sync();
+        if (Phases != null) t = Mark(0, t);
         var world = World;
         PreStep(dt);
         var g = Physics.gravity;
         if (!g.Equals(appliedGravity)) { world.Gravity = g.ToJ(); appliedGravity = g; }
+        if (Phases != null) { t = Mark(1, t); if (world.Islands.ActiveCount == 0) IdleSteps++; }
+        long ab = Phases != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         world.Step(dt, false);
+        if (Phases != null)
+        {
+            long got = GC.GetAllocatedBytesForCurrentThread() - ab;
+            if (got > 0) { StepAllocs ??= []; StepAllocs.Add((stepCount, got, world.Islands.ActiveCount)); }
+            t = Mark(2, t);
+            var dt2 = world.DebugTimings;
+            SolverTimings ??= new double[dt2.Length];
+            for (int i = 0; i < dt2.Length; i++) SolverTimings[i] += dt2[i];
+        }
         PostStep();
         FindSweptOverlaps();
+        if (Phases != null) t = Mark(3, t);
         ResolvePairs();
+        if (Phases != null) t = Mark(4, t);
         Dispatch();
+        if (Phases != null) Mark(5, t);
+    }
+
+    /// <summary>Bench only: ticks and bytes per phase of the step (sync, pre, solver, post+sweep, pairs, dispatch).</summary>
+    internal long[]? Phases;
+    internal int IdleSteps;
+    internal List<(int step, long bytes, int islands)>? StepAllocs;
+    internal double ScanMicros()
+    {
+        var tree = World.DynamicTree;
+        Action<IDynamicTreeProxy, IDynamicTreeProxy> none = static (a, b) => { };
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; i < 1000; i++) tree.EnumerateOverlaps(none, false);
+        return (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency / 1000;
+    }
+    internal double[]? SolverTimings; // ms summed over steps, by World.Timings
+    internal (int slots, int pairs) BroadPhasePairs => world == null ? default : world.DynamicTree.HashSetInfo;
+    internal static string[] SolverTimingNames => Enum.GetNames<World.Timings>();
+    internal static readonly string[] PhaseNames = ["sync", "prestep", "world.Step", "post+sweep", "pairs", "dispatch"];
+    long phaseBytes;
+
+    long Mark()
+    {
+        phaseBytes = GC.GetAllocatedBytesForCurrentThread();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    long Mark(int phase, long t0)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Phases![2 * phase] += now - t0;
+        Phases[2 * phase + 1] += bytes - phaseBytes;
+        phaseBytes = GC.GetAllocatedBytesForCurrentThread();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>Applies pending registrations and transform changes of colliders (queries call this too).</summary>
