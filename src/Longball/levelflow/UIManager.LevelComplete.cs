@@ -62,6 +62,8 @@ public sealed partial class UIManager
         }
         else
         {
+            // the distance bar would show through the title; the level start shows it again
+            levelProgression.transform.parent!.gameObject.SetActive(false);
             PresentController.Instance.IncProgressWhenLevelEndWithSucceed(0.33f);
             if (gm.highscoreBefore < gm.highScore) HighScoreTrigger();
         }
