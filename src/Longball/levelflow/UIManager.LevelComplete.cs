@@ -27,10 +27,11 @@ public sealed partial class UIManager
 
         var group = ClaimGroup;
         bool afterBonus = gm.level % 5 == 0 && gm.level + 1 >= 5;
-        // A bonus level ends with its camera on. Without it (a bonus level lost and replayed as an ordinary one)
-        // and no claim showing, the screen would offer nothing: the ordinary claims are offered instead.
-        bool nothingToClaim = !reverse && !CheckBonusCameras() && !group.activeSelf && !bonusLevelClaim.activeSelf && !originalClaim.activeSelf;
-        if (!afterBonus || nothingToClaim)
+        // A bonus level ends with its camera on. Without it (a bonus level lost and won as an ordinary one) the
+        // claims would keep whatever state the last level left: often none, or only the advert claim with no
+        // plain one ever coming. The ordinary claims are offered instead, so there is always a claim.
+        bool noBonusEnding = !reverse && !CheckBonusCameras();
+        if (!afterBonus || noBonusEnding)
         {
             if (!reverse) Invoke(nameof(ShowNoThanks), gm.noThanksTimer);
             group.SetActive(true);
