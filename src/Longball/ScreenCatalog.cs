@@ -10,6 +10,8 @@ public static class ScreenCatalog
 {
     public static readonly Dictionary<string, Action> Openers = new(StringComparer.Ordinal)
     {
+        ["levelComplete"] = UIManager.ReachLevelComplete,
+        ["levelFailed"] = UIManager.ReachLevelFailed,
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

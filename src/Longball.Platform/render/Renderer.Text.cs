@@ -208,6 +208,7 @@ internal sealed partial class Renderer
         {
             var wt = worldTexts[i];
             if ((mask & (1 << wt.gameObject.layer)) == 0) continue;
+            if (MathF.Abs(wt.transform.lossyScale.y) < 1e-4f) continue; // scaled to nothing: hidden
             Vector3 sp = cam.WorldToScreenPoint(wt.transform.position);
             if (sp.z < near || sp.z > cam.farClipPlane) continue;
             float pxPerUnit = cam.orthographic

@@ -49,6 +49,9 @@ public static class UIDrawList
         if (alpha <= 0.001f && !includeFaded) return;
         if (!isCanvas && t is RectTransform rt)
         {
+            // a rectangle scaled to nothing draws nothing, nor do its children (text would otherwise fall back to full size)
+            var ls = rt.lossyScale;
+            if (MathF.Abs(ls.x) < 1e-4f || MathF.Abs(ls.y) < 1e-4f) return;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;

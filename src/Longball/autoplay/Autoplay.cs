@@ -5,7 +5,7 @@ namespace Longball;
 /// <summary>
 /// A bot that plays as a player would, through the platform's input only: it taps the tap control and drags
 /// sideways. <c>perfect</c> taps in the middle of the perfect band and keeps the ball centred; <c>random</c>
-/// taps and drags at seeded moments. On screens between stages it takes the plain way forward.
+/// taps and drags at seeded moments. Between levels it takes the screens' way forward (Autoplay.LevelScreens.cs).
 /// </summary>
 public sealed partial class Autoplay : IInputSource
 {
@@ -50,7 +50,7 @@ public sealed partial class Autoplay : IInputSource
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
-        if (mode == AutoplayMode.Random && MaybeAskSecondChance()) return;
+        if (TakeLevelScreens(ref frame)) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
 
@@ -70,7 +70,6 @@ public sealed partial class Autoplay : IInputSource
     AdOverlay? advert;
     int advertFrames, closeAt;
     bool skipAdvert, releaseOnButton;
-    UIManager? askedFor;
 
     bool HandleAdvert(ref InputFrame frame)
     {
@@ -92,18 +91,6 @@ public sealed partial class Autoplay : IInputSource
             releaseOnButton = true; // let go over the button, so the click lands on it
             advertFrames = 0;
         }
-        return true;
-    }
-
-    /// <summary>While the failed stand-in waits, the random bot sometimes asks for the rewarded second chance.</summary>
-    bool MaybeAskSecondChance()
-    {
-        var ui = UIManager.Instance;
-        if (ui == null || !ui.IsInvoking("RestartAfterFail")) { askedFor = null; return false; }
-        if (ReferenceEquals(askedFor, ui)) return false;
-        askedFor = ui;
-        if (random.NextDouble() < 0.5) return false;
-        ui.SecondChance();
         return true;
     }
 

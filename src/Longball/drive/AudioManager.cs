@@ -17,4 +17,5 @@ public sealed class AudioManager : Behaviour
     public void PlayKey() { }
     public void PlayDrop() { }
     public void PlayHighScore() { }
+    public void PlayClaim() { }
 }

@@ -223,4 +223,12 @@ public sealed partial class GameManager : Behaviour
         Prefs.SetInt("coin", coinValue);
         EventLog.Record("coin", ("amount", amount), ("reason", reason), ("balance", coinValue));
     }
+
+    /// <summary>Adds to the balance and saves it at once; the record carries the claim's multiplier.</summary>
+    public void AddCoinAndSave(int amount, string reason, int multiplier)
+    {
+        coinValue += amount;
+        Prefs.SetInt("coin", coinValue);
+        EventLog.Record("coin", ("amount", amount), ("reason", reason), ("multiplier", multiplier), ("balance", coinValue));
+    }
 }

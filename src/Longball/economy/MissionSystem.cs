@@ -10,4 +10,7 @@ public sealed class MissionSystem : Behaviour
     protected override void Awake() { if (instance == null) instance = this; }
 
     public void ProcessMission(string id, int req, int distance) { }
+
+    /// <summary>Whether every mission of the day is done. (Stand-in: never.)</summary>
+    public bool isAllComplete() => false;
 }

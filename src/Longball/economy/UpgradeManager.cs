@@ -2,7 +2,11 @@ using Longball.Platform;
 
 namespace Longball;
 
-/// <summary>Pitcher and striker upgrade levels, their prices and powers. (Stand-in: levels and formulas.)</summary>
+/// <summary>
+/// The pitcher and striker upgrades: levels from 1, a price of level × 50 diamonds for the next one, and the
+/// powers the pitch and hit start from. Bought with diamonds, or through a rewarded advert when the player
+/// cannot afford it; an advert button then rests 6 seconds, watched or not.
+/// </summary>
 public sealed class UpgradeManager : Behaviour
 {
     public static UpgradeManager Instance = null!;
@@ -10,10 +14,19 @@ public sealed class UpgradeManager : Behaviour
     public float pithcerPower;
     public int strikerLevel, strikerPrice;
     public float strikerPower;
+    /// <summary>Advert upgrade buttons: child 1 the level label, child 3 the cooldown holding the seconds left.</summary>
     public Button? rewardedPitcher, rewardedStriker;
 
-    protected override void Awake() { if (Instance == null) Instance = this; }
+    public const int CooldownSeconds = 6;
 
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        RegisterCallback(nameof(UpgradePitcherRewardedMethod), UpgradePitcherRewardedMethod);
+        RegisterCallback(nameof(UpgradeStrikerRewardedMethod), UpgradeStrikerRewardedMethod);
+    }
+
+    /// <summary>Restores both levels (1 on a fresh install); the match controller calls it on its first frame.</summary>
     public void Load()
     {
         if (!Prefs.HasKey("pitcherLevel")) Prefs.SetInt("pitcherLevel", 1);
@@ -22,10 +35,6 @@ public sealed class UpgradeManager : Behaviour
         strikerLevel = Prefs.GetInt("strikerLevel");
         CalculateProperties();
     }
-
-    // Diamond and advert upgrades arrive with the level screens; until then the buttons only show prices.
-    public void UpgradePitcher() { }
-    public void UpgradeStriker() { }
 
     /// <summary>Price is level × 50; power is the remote upgrade power × level.</summary>
     public void CalculateProperties()
@@ -36,4 +45,142 @@ public sealed class UpgradeManager : Behaviour
         pithcerPower = power * pitcherLevel;
         strikerPower = power * strikerLevel;
     }
+
+    // The diamond buttons are interactable only when the balance covers the price, so neither checks it here.
+
+    public void UpgradePitcher()
+    {
+        var gm = GameManager.Instance;
+        Haptics.Play(HapticType.Selection);
+        pitcherLevel++;
+        Prefs.SetInt("pitcherLevel", pitcherLevel);
+        MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
+        SendEvent("pitcher_upgraded_Diamond");
+        Spend(gm, pithcerPrice, "pitcherUpgrade");
+        CalculateProperties();
+        if (gm.coinValue < pithcerPrice)
+        {
+            Show(rewardedPitcher);
+            if (gm.coinValue < strikerPrice) Show(rewardedStriker);
+        }
+        SetLevelLabel(rewardedPitcher, pitcherLevel);
+        UIManager.Instance.UpdateUI();
+        PlayUnder(gm.pitcher.gameObject, -1);
+        Record("pitcher", "diamonds");
+    }
+
+    public void UpgradeStriker()
+    {
+        var gm = GameManager.Instance;
+        strikerLevel++;
+        Haptics.Play(HapticType.Selection);
+        Prefs.SetInt("strikerLevel", strikerLevel);
+        MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
+        Spend(gm, strikerPrice, "strikerUpgrade");
+        SendEvent("striker_upgraded_Diamond");
+        CalculateProperties();
+        if (gm.coinValue < strikerPrice)
+        {
+            Show(rewardedStriker);
+            if (gm.coinValue < pithcerPrice) Show(rewardedPitcher);
+        }
+        SetLevelLabel(rewardedStriker, strikerLevel);
+        UIManager.Instance.UpdateUI();
+        PlayUnder(gm.catcher.gameObject, 2);
+        Record("striker", "diamonds");
+    }
+
+    public void UpgradePitcherRewarded() =>
+        TVKManager.instance.ad.ShowRewarded(RewardedType.Pitcher, this, nameof(UpgradePitcherRewardedMethod), -1);
+
+    public void UpgradeStrikerRewarded() =>
+        TVKManager.instance.ad.ShowRewarded(RewardedType.Strike, this, nameof(UpgradeStrikerRewardedMethod), -1);
+
+    public void UpgradePitcherRewardedMethod(bool isFromRewarded)
+    {
+        if (isFromRewarded)
+        {
+            MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
+            pitcherLevel++;
+            Haptics.Play(HapticType.Selection);
+            Prefs.SetInt("pitcherLevel", pitcherLevel);
+            SetLevelLabel(rewardedPitcher, pitcherLevel);
+            CalculateProperties();
+            UIManager.Instance.UpdateUI();
+            PlayUnder(GameManager.Instance.pitcher.gameObject, 2);
+            Record("pitcher", "advert");
+        }
+        Cooldown(rewardedPitcher);
+    }
+
+    public void UpgradeStrikerRewardedMethod(bool isFromRewarded)
+    {
+        if (isFromRewarded)
+        {
+            MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
+            strikerLevel++;
+            Haptics.Play(HapticType.Selection);
+            Prefs.SetInt("strikerLevel", strikerLevel);
+            SetLevelLabel(rewardedStriker, strikerLevel);
+            CalculateProperties();
+            UIManager.Instance.UpdateUI();
+            PlayUnder(GameManager.Instance.catcher.gameObject, 2);
+            Record("striker", "advert");
+        }
+        Cooldown(rewardedStriker);
+    }
+
+    /// <summary>The advert button rests: its countdown reads 6, drops by one each second to 0, then the button is ready.</summary>
+    void Cooldown(Button? button)
+    {
+        if (button == null) return;
+        button.interactable = false;
+        var hold = button.transform.GetChild(3);
+        var label = hold.GetComponentInChildren<Text>(true)!;
+        hold.gameObject.SetActive(true);
+        int left = CooldownSeconds;
+        label.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float dummy = 0;
+        Tween.To(() => dummy, v => dummy = v, 1, 1).SetLoops(CooldownSeconds, LoopType.Restart)
+            .OnStepComplete(() => { left--; label.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture); })
+            .OnComplete(() =>
+            {
+                button.interactable = true;
+                hold.gameObject.SetActive(false);
+                label.text = CooldownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            });
+    }
+
+    static void Spend(GameManager gm, int price, string reason)
+    {
+        gm.coinValue -= price;
+        Prefs.SetInt("coin", gm.coinValue);
+        EventLog.Record("coin", ("amount", -price), ("reason", reason), ("balance", gm.coinValue));
+    }
+
+    static void SendEvent(string name)
+    {
+        try { Bramwick.Event(name, Prefs.GetInt("level")); }
+        catch (Exception e) { Logger.Error("UPGRADE", e.Message); }
+    }
+
+    static void Show(Button? b) { if (b != null) b.gameObject.SetActive(true); }
+
+    static void SetLevelLabel(Button? b, int level)
+    {
+        if (b == null || b.transform.childCount < 2) return;
+        var t = b.transform.GetChild(1).GetComponent<Text>();
+        if (t != null) t.text = "Lv\n" + level;
+    }
+
+    /// <summary>Child <paramref name="child"/>'s particle system, or (−1) the first one found below.</summary>
+    static void PlayUnder(GameObject figure, int child)
+    {
+        ParticleSystem? ps = child < 0 ? figure.GetComponentInChildren<ParticleSystem>()
+            : figure.transform.childCount > child ? figure.transform.GetChild(child).GetComponent<ParticleSystem>() : null;
+        ps?.Play();
+    }
+
+    void Record(string which, string how) =>
+        EventLog.Record("upgrade", ("what", which), ("how", how), ("level", which == "pitcher" ? pitcherLevel : strikerLevel), ("balance", GameManager.Instance.coinValue));
 }

@@ -3,103 +3,139 @@ using Longball.Platform;
 namespace Longball;
 
 /// <summary>
-/// Everything the player sees around a level: the heads-up display (UIManager.Hud.cs) and the screens between
-/// levels. (Level flow stand-in: a won level banks its diamonds and starts the next one, a lost one restarts
-/// a second later.)
+/// Everything the player sees around a level: the heads-up display (UIManager.Hud.cs), the level start, the
+/// level-complete screen with its claims and the diamond flight (UIManager.LevelComplete.cs), the reward routing
+/// and the level-failed screen with its second chance (UIManager.LevelFailed.cs).
 /// </summary>
 public sealed partial class UIManager : Behaviour
 {
     public static UIManager Instance = null!;
 
-    int resetOnFrame = -1, goOnFrame = -1;
+    public RectTransform? losePanel;
+    /// <summary>Child 0 the title image (its child 0 the title text); children 2 and 3 the claims a failure hides.</summary>
+    public RectTransform winPanel = null!;
+    public Text winPanelCoin = null!;
+    public Sprite? winSprite, loseSprite;
+    public Image blackPanel = null!;
+    public Text gold = null!;
+    public Text moreDiaTxt = null!;
+    public GameObject dia = null!;
+    public RectTransform diaStart = null!, diaEnd = null!;
+    public RectTransform? highScoreBand;
+    public Transform? levelProgress;
+    public Transform winConfetti = null!;
+    public Vector3 winPanelPos, diasPos;
+    public GameObject pathCamera = null!;
+    public bool isFailed;
+    public GameObject giftScene = null!;
+    public Transform claimBtn = null!;
+    /// <summary>The multiplier on offer, 3 to 5.</summary>
+    public int claimNormalCount = 3;
+    /// <summary>"GET X" and the multiplier; its parent is the whole multiplier claim group.</summary>
+    public Text get3x4x5x = null!;
+    public GameObject bonusLevelClaim = null!;
+    public GameObject originalClaim = null!;
+    public GameObject failBannerTop = null!;
+    public Button bonusCl = null!, originalCl = null!;
+    public GameObject chestScreen = null!;
+    public GameObject tryagain = null!;
+    public GameObject continuetogame = null!;
+    public GameObject nolannnn = null!;
+    public GameObject replayBtn = null!;
+    public GameObject replayBtnNoThanks = null!;
+    public Camera? bonusCam1, bonusCam2, bonusCam3;
+    public bool replayPlayed;
+
+    /// <summary>Where the layout rests the upgrade buttons; a level start slides them back there.</summary>
+    float upgradeRestY;
 
     protected override void Awake()
     {
         if (Instance == null) Instance = this;
-        RegisterCall(nameof(RestartAfterFail), RestartAfterFail);
+        RegisterCall(nameof(ShowNoThanks), ShowNoThanks);
+        RegisterCall(nameof(nolaanac), nolaanac);
+        RegisterCall(nameof(nothanksreplayshow), nothanksreplayshow);
+        RegisterCallback(nameof(GiveMoreDiaViaAD), GiveMoreDiaViaAD);
         RegisterCallback(nameof(ikinci), ikinci);
+        RegisterCallback(nameof(RePlayBonusLevel), RePlayBonusLevel);
         if (debugButtons != null && GameManager.Instance && !GameManager.Instance.debug) debugButtons.SetActive(false);
     }
 
-    /// <summary>A won level: the diamonds are banked as the plain claim banks them, then the next level starts.</summary>
-    public void LevelComplete(bool reverse)
+    protected override void Start()
     {
-        if (reverse) return;
-        var gm = GameManager.Instance;
-        int banked = gm.collectedCoins / 5 * 5;
-        if (banked > 0) gm.AddCoinAndSave(banked, "levelEnd");
-        gm.collectedCoins = 0;
-        TVKManager.instance.ad.ShowInterstitial(Placement.BeforeLC);
-        goOnFrame = Time.frameCount + 1;
-    }
-
-    /// <summary>Going on from the level-complete stand-in, a frame after it opened.</summary>
-    void GoOn()
-    {
-        TVKManager.instance.ad.ShowInterstitial(Placement.AfterLC);
-        GAManager.instance.LevelStart(Prefs.GetInt("level") + 1);
-        StartLevel();
-    }
-
-    void StartLevel()
-    {
-        Tweens.Kill("indicator");
-        GameManager.Instance.stage = 0;
+        claimNormalCount = 3;
+        replayPlayed = false;
         realTimeHighScore = false;
-        UpdateUI();
-        resetOnFrame = Time.frameCount + 1;
-        EventLog.Record("level", ("event", "started"), ("level", GameManager.Instance.level + 1), ("theme", Prefs.GetInt("lastTheme")));
+        winPanelPos = winPanel.position;
+        diasPos = diaStart.position;
+        upgradeRestY = ((RectTransform)pitcherUpgrade.transform).anchoredPosition.y;
+        if (Prefs.GetInt("level") == 0)
+        {
+            pitcherUpgrade.gameObject.SetActive(false);
+            strikerUpgrade.gameObject.SetActive(false);
+        }
     }
 
-    public void LevelFailed(bool reverse)
+    /// <summary>Prepares the start of a level, or hands it to a bonus level or the stadium screen.</summary>
+    public void StartLevel()
     {
-        if (reverse) return;
+        var gm = GameManager.Instance;
         Tweens.Kill("indicator");
-        GameManager.Instance.collectedCoins = 0;
-        GAManager.instance.LevelFail(Prefs.GetInt("level") + 1);
-        Invoke(nameof(RestartAfterFail), 1);
-    }
-
-    /// <summary>While the failed stand-in waits: a rewarded second chance at the stage that was lost.</summary>
-    public void SecondChance()
-    {
-        if (!IsInvoking(nameof(RestartAfterFail))) return;
-        CancelInvoke(nameof(RestartAfterFail));
-        TVKManager.instance.ad.ShowRewarded(RewardedType.SecondChance, this, nameof(ikinci), -1);
-    }
-
-    /// <summary>The second chance's advert ended: watched replays the lost stage, otherwise the level starts over.</summary>
-    public void ikinci(bool watched)
-    {
-        if (!watched) { RestartAfterFail(); return; }
-        var gm = GameManager.Instance;
-        realTimeHighScore = false;
-        UpdateUI();
-        gm.ResetAll();
-        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")), ("secondChance", true));
-    }
-
-    void RestartAfterFail()
-    {
-        var gm = GameManager.Instance;
+        PathManager.Instance.ResetValues();
         gm.stage = 0;
         realTimeHighScore = false;
         UpdateUI();
-        gm.ResetAll();
+        levelText.text = "LEVEL " + (gm.level + 1);
+        // the stage reset waits a frame, whichever way this ends
+        Tween.Float(0, 0, 0, NoValue).OnComplete(gm.ResetAll);
+
+        bool show = gm.level != 3 || gm.rcShowStadium;
+        if (!isFailed && gm.level != 0 && (gm.level + 1) % 5 == 0)
+        {
+            BonusModeGeneric.instance.OpenBonusLevel();
+            isFailed = false;
+            return;
+        }
+        var stadium = StadiumManager.Instance;
+        if (!isFailed && show && !stadium.stadiumUpgraded && stadium.currentStep < stadium.steps.Count
+            && PathManager.Instance.stadiumSpawn.Contains(gm.level))
+        {
+            stadium.OpenStadiumScreen(false);
+            isFailed = false;
+            return;
+        }
+        if (gm.level >= 1)
+        {
+            MissionSystem.instance.isAllComplete();
+            var up = UpgradeManager.Instance;
+            if (up.rewardedPitcher != null) up.rewardedPitcher.gameObject.SetActive(false);
+            if (up.rewardedStriker != null) up.rewardedStriker.gameObject.SetActive(false);
+            bool a = strikerUpgrade.interactable || pitcherUpgrade.interactable;
+            pitcherUpgrade.gameObject.SetActive(a);
+            strikerUpgrade.gameObject.SetActive(a);
+        }
+        levelBar.TweenAnchorPosY(0, 1);
+        gm.tapToStart.gameObject.SetActive(true);
+        StoreManager.Instance.ShowShopBtn();
+        ((RectTransform)pitcherUpgrade.transform).TweenAnchorPosY(upgradeRestY, 0.4f);
+        ((RectTransform)strikerUpgrade.transform).TweenAnchorPosY(upgradeRestY, 0.4f);
+        levelProgression.transform.parent!.gameObject.SetActive(true);
+        isFailed = false;
         EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")));
     }
 
-    protected override void Update()
-    {
-        if (goOnFrame >= 0 && Time.frameCount >= goOnFrame)
-        {
-            goOnFrame = -1;
-            GoOn();
-        }
-        if (resetOnFrame >= 0 && Time.frameCount >= resetOnFrame)
-        {
-            resetOnFrame = -1;
-            GameManager.Instance.ResetAll();
-        }
-    }
+    static readonly Action<float> NoValue = static _ => { };
+
+    /// <summary>True while a bonus level's camera is on: the level-complete screen then offers the bonus claim.</summary>
+    public bool CheckBonusCameras() =>
+        (bonusCam1 != null && bonusCam1.gameObject.activeSelf)
+        || (bonusCam2 != null && bonusCam2.gameObject.activeSelf)
+        || (bonusCam3 != null && bonusCam3.gameObject.activeSelf);
+
+    public void ShowNoThanks() => originalClaim.SetActive(true);
+    public void nolaanac() => nolannnn.SetActive(true);
+    public void nothanksreplayshow() => replayBtnNoThanks.SetActive(true);
+    public void GetItFunc() => winConfetti.gameObject.SetActive(false);
+
+    static void Screen(string name, bool open) => EventLog.Record("screen", ("name", name), ("open", open));
 }

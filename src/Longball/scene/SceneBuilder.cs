@@ -152,6 +152,7 @@ public static class SceneBuilder
 
         // ---- heads-up display ----
         HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
+        LevelScreensBuilder.Build(gm, ui, managers, s);
         managers.AddComponent<PowerUpManager>();
         gm.ballHitStrings = [.. s.BallHitStrings];
     }

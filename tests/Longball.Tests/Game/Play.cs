@@ -78,6 +78,15 @@ public sealed class Play : IInputSource
         Frames(2);
     }
 
+    /// <summary>Taps the centre of a control of the layout, as a player would: one frame pressed, one released.</summary>
+    public void TapButton(Button b)
+    {
+        var c = ((RectTransform)b.transform).GetWorldRect().center;
+        script.Enqueue(new InputFrame { pointerHeld = true, pointerX = c.x, pointerY = c.y });
+        script.Enqueue(new InputFrame { pointerHeld = false, pointerX = c.x, pointerY = c.y });
+        Frames(2);
+    }
+
     /// <summary>Presses at x (design units) and keeps the pointer held there until <see cref="Release"/>.</summary>
     public void Press(float x, float y = 400)
     {

@@ -147,7 +147,9 @@ public class StageTests
         var play = Play.Start();
         play.TapAt(-50, -45);
         play.RunUntil(() => Play.Events("level").Exists(e => e["event"].AsString() == "failed"), 900, "failure");
-        play.Frames(70);
+        play.Frames(10);
+        play.TapButton(UIManager.Instance.tryagain.GetComponent<Button>()!);
+        play.Frames(2);
         Assert.Equal(0, Gm.stage);
         Assert.True(Gm.tapToStart.interactable);
         Assert.True(Tweens.IsTweening("indicator"));

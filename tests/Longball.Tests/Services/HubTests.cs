@@ -113,6 +113,11 @@ public sealed class HubTests
             play.TapPerfect();
             play.RunUntil(() => Play.Events("stage").Count > s, 3000, "rest");
         }
+        var ui = UIManager.Instance;
+        play.RunUntil(() => ui.originalClaim.activeSelf && !AdNetwork.IsShowing, 900, "plain claim");
+        play.TapButton(ui.originalCl);
+        play.RunUntil(() => PathManager.Instance.nextButton!.gameObject.activeInHierarchy, 900, "map");
+        play.TapButton(PathManager.Instance.nextButton!);
         play.RunUntil(() => Progression().Count >= 3, 900, "level reports");
         Assert.Equal(["Start Level 1", "Complete Level 1", "Start Level 2"], Progression());
         var calls = EventLog.OfKind("publisher").FindAll(e => e["call"].AsString()!.StartsWith("level")).ConvertAll(e => e["call"].AsString() + " " + e["level"]);
