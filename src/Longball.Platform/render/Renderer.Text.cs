@@ -213,7 +213,11 @@ internal sealed partial class Renderer
             float pxPerUnit = cam.orthographic
                 ? View.Height / 2 / MathF.Max(cam.orthographicSize, 1e-4f)
                 : View.Height / 2 / (MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad / 2) * sp.z);
-            float fontPx = wt.size * pxPerUnit / MathF.Max(metrics.CapHeight, 0.1f);
+            // size is in world units at scale 1; a label scaled to nothing is hidden
+            Vector3 ls = wt.transform.lossyScale;
+            float sx = MathF.Abs(ls.x), sy = MathF.Abs(ls.y);
+            if (!(sx >= 1e-4f && sy >= 1e-4f)) continue;
+            float fontPx = wt.size * sy * pxPerUnit / MathF.Max(metrics.CapHeight, 0.1f);
             if (fontPx < 2 || fontPx > 2000) continue;
             float x = sp.x, y = View.Height - sp.y;
             if (x < -fontPx * 20 || x > View.Width + fontPx * 20 || y < -fontPx * 4 || y > View.Height + fontPx * 4) continue;
