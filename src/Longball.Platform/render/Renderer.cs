@@ -98,7 +98,7 @@ internal sealed partial class Renderer : IDisposable
                 {
                     case MeshRenderer mr when mr.isActiveAndEnabled: renderers.Add(mr); break;
                     case Light l when l.isActiveAndEnabled: sun ??= l; break;
-                    case WorldText wt when wt.isActiveAndEnabled && wt.text.Length > 0: worldTexts.Add(wt); break;
+                    case WorldText wt when wt.isActiveAndEnabled && wt.Chars.Length > 0: worldTexts.Add(wt); break;
                     case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0: particleSystems.Add(ps); break;
                     case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
                 }
