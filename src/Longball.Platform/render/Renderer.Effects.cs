@@ -30,6 +30,8 @@ internal sealed partial class Renderer
     bool haveDot;
     // camera basis in GL space for the frame's effects
     Num.Vector3 fxEye, fxRight, fxUp, fxBack;
+    float fxPixelsPerUnit;
+    bool fxOrthographic;
 
     /// <summary>Fills the effect batches with every live particle seen by <paramref name="cam"/>.</summary>
     void DrawParticles(Camera cam)
@@ -60,25 +62,46 @@ internal sealed partial class Renderer
     /// <summary>Mesh mode: each particle a small primitive. False when the shape has no CPU copy (drawn as billboards then).</summary>
     bool MeshParticles(ParticleSystem ps, ReadOnlySpan<Particle> live, Material? mat, Color tint)
     {
-        var gm = GpuMeshOf(Mesh.Primitive(ps.meshShape));
-        if (gm == null) return false;
-        if (gm.coarse != null) gm = gm.coarse; // particles are small on screen
-        if (gm.positions == null) return false;
-        int nv = gm.positions.Length / 3, ni = gm.indices!.Length;
+        var full = GpuMeshOf(Mesh.Primitive(ps.meshShape));
+        if (full == null) return false;
+        // a sphere gets coarser as it gets smaller on screen: software GL pays per triangle
+        var coarse = full.coarse ?? full;
+        var tiny = ps.meshShape == PrimitiveType.Sphere ? TinySphere() ?? coarse : coarse;
+        if (full.positions == null || coarse.positions == null || tiny.positions == null) return false;
         var tex = mat?.mainTexture != null ? GpuTextureOf(mat.mainTexture) : whiteTexture;
         bool unlit = mat != null && mat.unlit, blended = mat != null && mat.transparent;
+        var ahead = -fxBack;
         FxBatch? solid = null, clear = null;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
             var c = p.color * tint;
             if (c.a <= 0.004f || !(p.size > 0)) continue;
+            var gp = GlSpace.Point(p.position);
+            float depth = Num.Vector3.Dot(gp - fxEye, ahead);
+            float pixels = depth > 1e-3f ? p.size * 0.5f * fxPixelsPerUnit / depth : float.MaxValue;
+            if (fxOrthographic) pixels = p.size * 0.5f * fxPixelsPerUnit;
+            var gm = pixels < TinyBelowPixels ? tiny : pixels < CoarseBelowPixels ? coarse : full;
+            int nv = gm.positions!.Length / 3, ni = gm.indices!.Length;
             bool opaque = !blended && c.a >= 0.995f;
             ref var batch = ref opaque ? ref solid : ref clear;
             if (batch == null || !batch.chunk.HasRoom(nv, ni)) batch = FxBatchFor(tex, unlit, opaque, culled: true, nv, ni);
-            AppendMesh(batch.chunk, gm, GlSpace.Point(p.position), p.size, ToRl(c));
+            AppendMesh(batch.chunk, gm, gp, p.size, ToRl(c));
         }
         return true;
+    }
+
+    /// <summary>Mesh particles smaller than this on screen (radius in target pixels) are drawn with the tiny sphere.</summary>
+    const float TinyBelowPixels = 8;
+    GpuMesh? tinySphere;
+
+    GpuMesh? TinySphere()
+    {
+        if (tinySphere != null) return tinySphere.valid ? tinySphere : null;
+        tinySphere = new GpuMesh();
+        tinySphere.valid = UploadGameMesh(PrimitiveShapes.Sphere(4, 6), out tinySphere.mesh);
+        if (tinySphere.valid) KeepCpuCopy(tinySphere);
+        return tinySphere.valid ? tinySphere : null;
     }
 
     /// <summary>Fills the effect batches with every trail seen by <paramref name="cam"/>: strips facing the camera, fading with age.</summary>
@@ -133,9 +156,14 @@ internal sealed partial class Renderer
     }
 
     /// <summary>Starts the frame's effects for a camera: no batch filled yet, the camera's axes for billboards.</summary>
-    void BeginEffects(Num.Vector3 eye, Num.Vector3 target, Num.Vector3 up)
+    void BeginEffects(Camera cam, Num.Vector3 eye, Num.Vector3 target, Num.Vector3 up)
     {
         fxUsed = 0;
+        fxOrthographic = cam.orthographic;
+        // target pixels per world unit: at unit depth in perspective, everywhere in orthographic
+        fxPixelsPerUnit = View.Height / 2 / (cam.orthographic
+            ? MathF.Max(cam.orthographicSize, 1e-4f)
+            : MathF.Tan(Math.Clamp(cam.fieldOfView, 1e-3f, 179f) * Mathf.Deg2Rad / 2));
         fxEye = eye;
         fxBack = Num.Vector3.Normalize(eye - target);
         fxRight = Num.Vector3.Normalize(Num.Vector3.Cross(up, fxBack));
@@ -287,5 +315,7 @@ internal sealed partial class Renderer
         fxBatches.Clear();
         fxUsed = 0;
         if (haveDot) { UnloadTexture(dotTexture); haveDot = false; }
+        if (tinySphere is { valid: true }) UnloadMesh(tinySphere.mesh);
+        tinySphere = null;
     }
 }

@@ -133,7 +133,7 @@ internal sealed partial class Renderer
         }
         FlushBatch();
 
-        BeginEffects(eye, ahead, up);
+        BeginEffects(cam, eye, ahead, up);
         DrawParticles(cam);
         DrawTrails(cam);
         DrawEffects();
@@ -223,7 +223,7 @@ internal sealed partial class Renderer
     }
 
     /// <summary>Round shapes smaller than this on screen (radius in target pixels) are drawn coarse.</summary>
-    const float CoarseBelowPixels = 40;
+    const float CoarseBelowPixels = 14;
 
     static void BuildPrimitive(PrimitiveType p, GpuMesh gm)
     {

@@ -29,7 +29,7 @@ public sealed class WindowHost : Host
     long lastFrameTicks, nextFrameTicks;
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
-    int timedFrames;
+    int timedFrames, allocatingFrames;
 
     /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
     public bool Paused { get; set; }
@@ -87,7 +87,9 @@ public sealed class WindowHost : Host
                 // the first frames upload meshes, textures and the font: keep them out of the figures
                 if (FrameIndex > 10)
                 {
-                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    drawBytes += bytes;
+                    if (bytes > 0) allocatingFrames++;
                     stepTicks += t1 - t0;
                     drawTicks += t2 - t1;
                     worstDrawTicks = Math.Max(worstDrawTicks, t2 - t1);
@@ -114,7 +116,7 @@ public sealed class WindowHost : Host
         if (timedFrames == 0) return;
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Log.Info(FormattableString.Invariant(
-            $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame"));
+            $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
     }
 
     /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room.</summary>
