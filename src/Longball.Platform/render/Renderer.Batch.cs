@@ -13,14 +13,42 @@ internal sealed partial class Renderer
     const int BatchMaxMeshVertices = 1200;
     const int ChunkVertices = 32768, ChunkIndices = ChunkVertices * 3;
 
+    /// <summary>A vertex buffer filled on the CPU each frame and drawn with one call; texture coordinates are used by the effects only.</summary>
     sealed class Chunk
     {
         public RL.Mesh mesh;
-        public readonly float[] positions = new float[ChunkVertices * 3];
-        public readonly float[] normals = new float[ChunkVertices * 3];
-        public readonly byte[] colors = new byte[ChunkVertices * 4];
-        public readonly ushort[] indices = new ushort[ChunkIndices];
+        public readonly int maxVertices, maxIndices;
+        public readonly float[] positions, normals, texcoords;
+        public readonly byte[] colors;
+        public readonly ushort[] indices;
         public int vertices, indexCount;
+
+        public Chunk(int maxVertices, int maxIndices)
+        {
+            this.maxVertices = maxVertices;
+            this.maxIndices = maxIndices;
+            positions = new float[maxVertices * 3];
+            normals = new float[maxVertices * 3];
+            texcoords = new float[maxVertices * 2];
+            colors = new byte[maxVertices * 4];
+            indices = new ushort[maxIndices];
+        }
+
+        public bool HasRoom(int nv, int ni) => vertices + nv <= maxVertices && indexCount + ni <= maxIndices;
+
+        /// <summary>Sends the filled part to the GPU and draws it; <paramref name="withTexcoords"/> uploads the texture coordinates too.</summary>
+        public void Draw(RL.Material material, bool withTexcoords)
+        {
+            if (indexCount == 0) return;
+            UpdateMeshBuffer(mesh, 0, new ReadOnlySpan<float>(positions, 0, vertices * 3), 0);
+            if (withTexcoords) UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<float>(texcoords, 0, vertices * 2), 0);
+            UpdateMeshBuffer(mesh, 2, new ReadOnlySpan<float>(normals, 0, vertices * 3), 0);
+            UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<byte>(colors, 0, vertices * 4), 0);
+            UpdateMeshBuffer(mesh, RL.Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
+            var draw = mesh;
+            draw.TriangleCount = indexCount / 3;
+            DrawMesh(draw, material, Num.Matrix4x4.Identity);
+        }
     }
 
     readonly List<Chunk> chunks = [];
@@ -92,25 +120,25 @@ internal sealed partial class Renderer
     unsafe Chunk ChunkWithRoom(int nv, int ni)
     {
         for (int i = Math.Max(0, chunksUsed - 1); i < chunksUsed; i++)
-            if (chunks[i].vertices + nv <= ChunkVertices && chunks[i].indexCount + ni <= ChunkIndices) return chunks[i];
-        if (chunksUsed == chunks.Count) chunks.Add(NewChunk());
+            if (chunks[i].HasRoom(nv, ni)) return chunks[i];
+        if (chunksUsed == chunks.Count) chunks.Add(NewChunk(ChunkVertices, ChunkIndices));
         return chunks[chunksUsed++];
     }
 
-    static unsafe Chunk NewChunk()
+    static unsafe Chunk NewChunk(int nv, int ni)
     {
-        var c = new Chunk();
-        var rm = new RL.Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
-        rm.Vertices = (float*)MemAlloc(ChunkVertices * 3 * sizeof(float));
-        rm.Normals = (float*)MemAlloc(ChunkVertices * 3 * sizeof(float));
-        rm.TexCoords = (float*)MemAlloc(ChunkVertices * 2 * sizeof(float));
-        rm.Colors = (byte*)MemAlloc(ChunkVertices * 4);
-        rm.Indices = (ushort*)MemAlloc(ChunkIndices * sizeof(ushort));
-        new Span<byte>(rm.Vertices, ChunkVertices * 3 * sizeof(float)).Clear();
-        new Span<byte>(rm.Normals, ChunkVertices * 3 * sizeof(float)).Clear();
-        new Span<byte>(rm.TexCoords, ChunkVertices * 2 * sizeof(float)).Clear();
-        new Span<byte>(rm.Colors, ChunkVertices * 4).Clear();
-        new Span<byte>(rm.Indices, ChunkIndices * sizeof(ushort)).Clear();
+        var c = new Chunk(nv, ni);
+        var rm = new RL.Mesh { VertexCount = nv, TriangleCount = ni / 3 };
+        rm.Vertices = (float*)MemAlloc((uint)(nv * 3 * sizeof(float)));
+        rm.Normals = (float*)MemAlloc((uint)(nv * 3 * sizeof(float)));
+        rm.TexCoords = (float*)MemAlloc((uint)(nv * 2 * sizeof(float)));
+        rm.Colors = (byte*)MemAlloc((uint)(nv * 4));
+        rm.Indices = (ushort*)MemAlloc((uint)(ni * sizeof(ushort)));
+        new Span<byte>(rm.Vertices, nv * 3 * sizeof(float)).Clear();
+        new Span<byte>(rm.Normals, nv * 3 * sizeof(float)).Clear();
+        new Span<byte>(rm.TexCoords, nv * 2 * sizeof(float)).Clear();
+        new Span<byte>(rm.Colors, nv * 4).Clear();
+        new Span<byte>(rm.Indices, ni * sizeof(ushort)).Clear();
         UploadMesh(ref rm, true);
         c.mesh = rm;
         return c;
@@ -126,18 +154,7 @@ internal sealed partial class Renderer
         ref var map = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = RL.Color.White;
         map.Texture = whiteTexture;
-        for (int i = 0; i < chunksUsed; i++)
-        {
-            var c = chunks[i];
-            if (c.indexCount == 0) continue;
-            UpdateMeshBuffer(c.mesh, 0, new ReadOnlySpan<float>(c.positions, 0, c.vertices * 3), 0);
-            UpdateMeshBuffer(c.mesh, 2, new ReadOnlySpan<float>(c.normals, 0, c.vertices * 3), 0);
-            UpdateMeshBuffer(c.mesh, 3, new ReadOnlySpan<byte>(c.colors, 0, c.vertices * 4), 0);
-            UpdateMeshBuffer(c.mesh, RL.Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(c.indices, 0, c.indexCount), 0);
-            var draw = c.mesh;
-            draw.TriangleCount = c.indexCount / 3;
-            DrawMesh(draw, drawMaterial, Num.Matrix4x4.Identity);
-        }
+        for (int i = 0; i < chunksUsed; i++) chunks[i].Draw(drawMaterial, false);
         chunksUsed = 0;
     }
 
@@ -145,5 +162,6 @@ internal sealed partial class Renderer
     {
         foreach (var c in chunks) UnloadMesh(c.mesh);
         chunks.Clear();
+        UnloadEffects();
     }
 }

@@ -17,12 +17,20 @@ internal sealed partial class Renderer
         "/usr/local/share/fonts", "/Library/Fonts", "/System/Library/Fonts/Supplemental",
     ];
 
-    sealed class FontMetrics : IGlyphMetrics
+    /// <summary>Lines are this many font sizes apart.</summary>
+    const float LineSpacing = 1.15f;
+
+    /// <summary>Advances of the loaded font, for layout (as the shared measurer) and for drawing; sizes are fractions of the font size.</summary>
+    sealed class FontMetrics : ITextMeasurer
     {
-        readonly Dictionary<int, int> index = [];
+        const int Direct = 0x2800; // codepoints below this are looked up in an array
+        readonly int[] direct = new int[Direct]; // glyph index + 1, 0 for none
+        readonly Dictionary<int, int> others = [];
         readonly float[] advance;
+        readonly int fallback;
+        /// <summary>From the top of raylib's glyph cell down to the baseline.</summary>
         public float Ascent { get; }
-        /// <summary>Height of a capital letter as a fraction of the font size.</summary>
+        /// <summary>Height of a capital letter.</summary>
         public float CapHeight { get; }
 
         public unsafe FontMetrics(RL.Font f)
@@ -31,11 +39,16 @@ internal sealed partial class Renderer
             float bs = MathF.Max(1, f.BaseSize);
             for (int i = 0; i < f.GlyphCount; i++)
             {
-                index.TryAdd(f.Glyphs[i].Value, i);
+                int cp = f.Glyphs[i].Value;
+                if ((uint)cp < Direct) { if (direct[cp] == 0) direct[cp] = i + 1; }
+                else others.TryAdd(cp, i);
                 float a = f.Glyphs[i].AdvanceX;
                 advance[i] = (a > 0 ? a : f.Recs[i].Width) / bs;
             }
-            if (index.TryGetValue('H', out int h))
+            fallback = direct['?'] - 1;
+            if (fallback < 0) fallback = 0;
+            int h = direct['H'] - 1;
+            if (h >= 0)
             {
                 Ascent = (f.Glyphs[h].OffsetY + f.Recs[h].Height) / bs;
                 CapHeight = f.Recs[h].Height / bs;
@@ -43,18 +56,43 @@ internal sealed partial class Renderer
             else { Ascent = 0.8f; CapHeight = 0.63f; }
         }
 
-        public bool TryGlyph(int codepoint, out int glyph, out float adv)
+        /// <summary>The glyph for a codepoint ('?' when the font lacks it) and its advance.</summary>
+        public int Glyph(int codepoint, out float adv)
         {
-            if (index.TryGetValue(codepoint, out glyph)) { adv = advance[glyph]; return true; }
-            adv = 0;
-            return false;
+            int g;
+            if ((uint)codepoint < Direct) g = direct[codepoint] - 1;
+            else if (!others.TryGetValue(codepoint, out g)) g = -1;
+            if (g < 0) g = fallback;
+            adv = g < advance.Length ? advance[g] : 0.5f;
+            return g;
         }
+
+        public float Measure(ReadOnlySpan<char> s, float size)
+        {
+            float w = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                Glyph(NextCodepoint(s, ref i), out float adv);
+                w += adv;
+            }
+            return w * size;
+        }
+
+        public float LineHeight(float size) => LineSpacing * size;
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, stepping <paramref name="i"/> over the second half of a surrogate pair.</summary>
+    static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) return char.ConvertToUtf32(c, s[++i]);
+        return c == '\t' ? ' ' : c;
     }
 
     RL.Font font;
     bool ownFont;
     FontMetrics metrics = null!;
-    readonly Dictionary<object, LabelLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, RichTextCache> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<object> staleLayouts = [];
 
     void LoadFont()
@@ -77,10 +115,13 @@ internal sealed partial class Renderer
             SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         metrics = new FontMetrics(font);
+        // layout everywhere (wrapping, auto-size, the game's own measuring) now sees this font's real widths
+        TextMetrics.Measurer = metrics;
     }
 
     void UnloadFont()
     {
+        if (ReferenceEquals(TextMetrics.Measurer, metrics)) TextMetrics.Measurer = null!;
         if (ownFont) Raylib.UnloadFont(font);
         layouts.Clear();
     }
@@ -113,83 +154,102 @@ internal sealed partial class Renderer
         return [.. l];
     }
 
-    LabelLayout LayoutFor(object owner)
+    RichTextCache CacheFor(object owner)
     {
-        if (!layouts.TryGetValue(owner, out var layout)) layouts[owner] = layout = new LabelLayout();
-        return layout;
+        if (!layouts.TryGetValue(owner, out var cache)) layouts[owner] = cache = new RichTextCache();
+        return cache;
     }
 
     /// <summary>
-    /// Draws a label in a box given by its top-left corner in target pixels (y down). The one way text reaches
-    /// the screen: swap the layout here for the shared rich-text layout when it exists.
+    /// Draws a label laid out in <paramref name="rect"/> (canvas units, origin bottom-left, which is the target's
+    /// pixels upside down) by the shared rich-text layout; <paramref name="version"/> must change whenever
+    /// <paramref name="text"/> does. The one way UI text reaches the screen.
     /// </summary>
-    void DrawLabel(object owner, string text, int version, float left, float top, float boxW, float boxH, float fontSize,
+    void DrawLabel(object owner, int version, ReadOnlySpan<char> text, Rect rect, float fontSize, float scale,
         TextAlign align, bool wrap, bool autoSize, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
     {
-        if (text.Length == 0 || fontSize <= 0.5f || color.a <= 0.001f) return;
-        var layout = LayoutFor(owner);
-        if (!layout.IsCurrent(version, text, fontSize, boxW, boxH, align, wrap, autoSize))
-            layout.Build(version, text, metrics, fontSize, boxW, boxH, align, wrap, autoSize);
-        DrawLaid(layout, left, top, 1, color, outline, outlineWidth, rotation, pivot);
+        if (text.Length == 0 || fontSize * scale <= 0.5f || color.a <= 0.001f) return;
+        var cache = CacheFor(owner);
+        cache.Update(owner, version, text);
+        cache.Layout(fontSize, align, wrap, autoSize, rect, scale);
+        DrawPlaced(cache, 0, View.Height, 1, color, outline, outlineWidth, rotation, pivot);
     }
 
-    /// <summary>Draws a built layout at <paramref name="left"/>, <paramref name="top"/>, scaled by <paramref name="k"/>, turned about <paramref name="pivot"/>.</summary>
-    unsafe void DrawLaid(LabelLayout layout, float left, float top, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
+    /// <summary>
+    /// Draws a laid-out label: a piece at (x, y) in layout units lands at (<paramref name="ox"/> + k·x,
+    /// <paramref name="oy"/> − k·y) in target pixels, turned about <paramref name="pivot"/>. Outlines are the glyphs
+    /// drawn in the outline colour around a ring first.
+    /// </summary>
+    void DrawPlaced(RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
     {
-        var glyphs = layout.glyphs;
         if (outlineWidth > 0 && outline.a > 0.001f)
         {
             var oc = outline;
             oc.a *= color.a;
             var rc = ToRl(oc);
             float w = outlineWidth * k;
-            for (int d = 0; d < 8; d++)
+            // enough copies that a wide outline stays round instead of showing an octagon's steps
+            int n = Math.Clamp((int)MathF.Ceiling(w * 1.6f), 8, 32);
+            for (int d = 0; d < n; d++)
             {
-                float ox = w * Ring[d].X, oy = w * Ring[d].Y;
-                for (int i = 0; i < glyphs.Count; i++)
-                    if (glyphs[i].glyph >= 0) DrawGlyph(glyphs[i], left + ox, top + oy, k, rc, rotation, pivot);
+                var (sn, cs) = MathF.SinCos(2 * MathF.PI * d / n);
+                DrawPieces(cache, ox + w * cs, oy + w * sn, k, rc, true, 1, rotation, pivot);
             }
         }
-        var baseColor = ToRl(color);
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            if (g.glyph >= 0)
-            {
-                var c = baseColor;
-                if (g.tinted) { var t = g.color; t.a *= color.a; c = ToRl(t); }
-                DrawGlyph(g, left, top, k, c, rotation, pivot);
-            }
-            else DrawInlineSprite(g, left, top, k, color.a, rotation, pivot);
-        }
+        DrawPieces(cache, ox, oy, k, ToRl(color), false, color.a, rotation, pivot);
     }
 
-    static readonly Num.Vector2[] Ring =
-    [
-        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
-        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
-    ];
-
-    unsafe void DrawGlyph(in LaidGlyph g, float left, float top, float k, RL.Color tint, float rotation, Num.Vector2 pivot)
+    void DrawPieces(RichTextCache cache, float ox, float oy, float k, RL.Color tint, bool outlinePass, float alpha, float rotation, Num.Vector2 pivot)
     {
-        var rec = font.Recs[g.glyph];
-        var info = font.Glyphs[g.glyph];
-        float sf = g.size * k / font.BaseSize, pad = font.GlyphPadding;
-        float x = left + g.x * k + (info.OffsetX - pad) * sf;
-        float y = top + g.y * k + (info.OffsetY - pad) * sf;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        Quad(font.Texture, src, x, y, src.Width * sf, src.Height * sf, rotation, pivot, tint);
+        var placed = cache.Placed;
+        var runs = cache.Runs;
+        var src = cache.Chars;
+        // capitals sit in the middle of the em box, as an inline sprite of the same size does
+        float baselineEm = (1 + metrics.CapHeight) / 2;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            var run = runs[p.run];
+            if (run.lineBreak) continue;
+            float size = p.size * k, x = ox + p.x * k, top = oy - p.y * k;
+            if (run.IsSprite)
+            {
+                if (!outlinePass) DrawInlineSprite(run.sprite, x, top, size, alpha, rotation, pivot);
+                continue;
+            }
+            var c = tint;
+            if (!outlinePass && run.hasColor) { var t = run.color; t.a *= alpha; c = ToRl(t); }
+            float cellTop = top + size * (baselineEm - metrics.Ascent);
+            int end = Math.Min(p.start + p.length, src.Length);
+            for (int j = p.start; j < end; j++)
+            {
+                int cp = NextCodepoint(src, ref j);
+                int g = metrics.Glyph(cp, out float adv);
+                if (cp != ' ') DrawGlyph(g, x, cellTop, size, c, rotation, pivot);
+                x += adv * size;
+            }
+        }
     }
 
-    void DrawInlineSprite(in LaidGlyph g, float left, float top, float k, float alpha, float rotation, Num.Vector2 pivot)
+    /// <summary>One glyph whose raylib cell has its top-left at (<paramref name="x"/>, <paramref name="cellTop"/>), <paramref name="size"/> pixels high.</summary>
+    unsafe void DrawGlyph(int glyph, float x, float cellTop, float size, RL.Color tint, float rotation, Num.Vector2 pivot)
+    {
+        if ((uint)glyph >= (uint)font.GlyphCount) return;
+        var rec = font.Recs[glyph];
+        var info = font.Glyphs[glyph];
+        float sf = size / font.BaseSize, pad = font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        Quad(font.Texture, src, x + (info.OffsetX - pad) * sf, cellTop + (info.OffsetY - pad) * sf, src.Width * sf, src.Height * sf, rotation, pivot, tint);
+    }
+
+    void DrawInlineSprite(int index, float x, float top, float size, float alpha, float rotation, Num.Vector2 pivot)
     {
         var sprites = Text.InlineSprites;
-        if (g.sprite >= sprites.Count) return;
-        var tex = sprites[g.sprite]?.texture;
+        if ((uint)index >= (uint)sprites.Count) return;
+        var tex = sprites[index]?.texture;
         if (tex == null) return;
         var gt = GpuTextureOf(tex);
-        float s = g.size * k;
-        Quad(gt, new Rectangle(0, 0, gt.Width, gt.Height), left + g.x * k, top + g.y * k, s, s, rotation, pivot, ToRl(new Color(1, 1, 1, alpha)));
+        Quad(gt, new Rectangle(0, 0, gt.Width, gt.Height), x, top, size, size, rotation, pivot, ToRl(new Color(1, 1, 1, alpha)));
     }
 
     /// <summary>A textured quad at a top-left corner in target pixels, turned by <paramref name="rotation"/> degrees (counter-clockwise) about <paramref name="pivot"/>.</summary>
@@ -214,17 +274,21 @@ internal sealed partial class Renderer
             float pxPerUnit = cam.orthographic
                 ? View.Height / 2 / MathF.Max(cam.orthographicSize, 1e-4f)
                 : View.Height / 2 / (MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad / 2) * sp.z);
-            float fontPx = wt.size * pxPerUnit / MathF.Max(metrics.CapHeight, 0.1f);
+            // size is in world units at scale 1; a label scaled to nothing is hidden
+            Vector3 ls = wt.transform.lossyScale;
+            float sx = MathF.Abs(ls.x), sy = MathF.Abs(ls.y);
+            if (!(sx >= 1e-4f && sy >= 1e-4f)) continue;
+            float fontPx = wt.size * sy * pxPerUnit / MathF.Max(metrics.CapHeight, 0.1f);
             if (fontPx < 2 || fontPx > 2000) continue;
             float x = sp.x, y = View.Height - sp.y;
             if (x < -fontPx * 20 || x > View.Width + fontPx * 20 || y < -fontPx * 4 || y > View.Height + fontPx * 4) continue;
 
-            // laid out once at a reference size around the anchor, then scaled with distance
-            var layout = LayoutFor(wt);
-            if (!layout.IsCurrent(wt.version, wt.text, WorldLabelReference, 0, 0, TextAlign.Center, false, false))
-                layout.Build(wt.version, wt.text, metrics, WorldLabelReference, 0, 0, TextAlign.Center, false, false);
+            // laid out once at a reference size centred on the anchor, then scaled with distance
+            var cache = CacheFor(wt);
+            cache.Update(wt, wt.version, wt.Chars);
+            cache.Layout(WorldLabelReference, TextAlign.Center, false, false, default, 1);
             float k = fontPx / WorldLabelReference;
-            DrawLaid(layout, x, y, k, wt.color, wt.outlineColor, MathF.Max(1, fontPx * 0.06f) / k, 0, default);
+            DrawPlaced(cache, x, y, k, wt.color, wt.outlineColor, MathF.Max(1, fontPx * 0.06f) / k, 0, default);
         }
     }
 
@@ -236,8 +300,8 @@ internal sealed partial class Renderer
         DrawRectangle(0, 0, Width, Height, new RL.Color(0, 0, 0, 150));
         var white = Color.white;
         var shadow = new Color(0, 0, 0, 0.8f);
-        DrawLabel(PausedKey, "PAUSED", 0, 0, Height / 2f - 130, Width, 110, 96, TextAlign.Center, false, false, white, shadow, 4, 0, default);
-        DrawLabel(ResumeKey, "Esc to resume", 0, 0, Height / 2f, Width, 60, 40, TextAlign.Center, false, false, new Color(1, 1, 1, 0.85f), shadow, 2, 0, default);
+        DrawLabel(PausedKey, 0, "PAUSED", new Rect(0, Height / 2f + 20, Width, 110), 96, 1, TextAlign.Center, false, false, white, shadow, 4, 0, default);
+        DrawLabel(ResumeKey, 0, "Esc to resume", new Rect(0, Height / 2f - 60, Width, 60), 40, 1, TextAlign.Center, false, false, new Color(1, 1, 1, 0.85f), shadow, 2, 0, default);
     }
 
     /// <summary>Every few seconds, forgets the layouts of labels that are gone.</summary>

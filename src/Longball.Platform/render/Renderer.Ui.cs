@@ -137,9 +137,8 @@ internal sealed partial class Renderer
 
     void DrawText(Text txt, in UIDrawItem item)
     {
-        var r = item.rect;
         float k = item.scale > 0 ? item.scale : 1;
-        DrawLabel(txt, txt.text, txt.version, r.x, View.Height - r.yMax, r.width, r.height, txt.fontSize * k, txt.alignment,
-            txt.wrap, txt.autoSize, item.color, txt.outlineColor, txt.outlineWidth * k, item.rotation, PivotOnTarget(item));
+        DrawLabel(txt, txt.version, txt.Chars, item.rect, txt.fontSize, k, txt.alignment, txt.wrap, txt.autoSize,
+            item.color, txt.outlineColor, txt.outlineWidth * k, item.rotation, PivotOnTarget(item));
     }
 }

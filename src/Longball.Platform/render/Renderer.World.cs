@@ -38,7 +38,7 @@ internal sealed partial class Renderer
     RL.Shader shader;
     RL.Material drawMaterial;
     RL.Texture2D whiteTexture;
-    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locOpaque, locEye, locFogColor, locFogParams;
+    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locOpaque, locEye, locFogColor, locFogParams, locLogDepth;
     // last values sent, so a run of similar materials sets no uniforms
     float lastUnlit = -1, lastOpaque = -1;
     Color lastEmission = new(-1, -1, -1);
@@ -56,6 +56,7 @@ internal sealed partial class Renderer
         locEye = GetShaderLocation(shader, "eyePos");
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogParams = GetShaderLocation(shader, "fogParams");
+        locLogDepth = GetShaderLocation(shader, "logDepth");
         drawMaterial = LoadMaterialDefault();
         drawMaterial.Shader = shader;
         whiteTexture = drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -103,7 +104,7 @@ internal sealed partial class Renderer
         };
         float near = MathF.Max(cam.nearClipPlane, 1e-3f), far = MathF.Max(cam.farClipPlane, near + 1e-3f);
         Rlgl.SetClipPlanes(near, far);
-        SetFrameUniforms(cam, eye);
+        SetFrameUniforms(cam, eye, far);
         BeginMode3D(c3);
 
         transparents.Clear();
@@ -132,8 +133,10 @@ internal sealed partial class Renderer
         }
         FlushBatch();
 
+        BeginEffects(cam, eye, ahead, up);
         DrawParticles(cam);
         DrawTrails(cam);
+        DrawEffects();
 
         if (transparents.Count > 0)
         {
@@ -150,8 +153,10 @@ internal sealed partial class Renderer
         DrawWorldTexts(cam);
     }
 
-    void SetFrameUniforms(Camera cam, Num.Vector3 eye)
+    void SetFrameUniforms(Camera cam, Num.Vector3 eye, float far)
     {
+        var logDepth = cam.orthographic ? Num.Vector2.Zero : new Num.Vector2(1, 1 / MathF.Log2(1 + far));
+        SetShaderValue(shader, locLogDepth, logDepth, ShaderUniformDataType.Vec2);
         Num.Vector3 dir, col;
         if (sun != null)
         {
@@ -218,7 +223,7 @@ internal sealed partial class Renderer
     }
 
     /// <summary>Round shapes smaller than this on screen (radius in target pixels) are drawn coarse.</summary>
-    const float CoarseBelowPixels = 40;
+    const float CoarseBelowPixels = 14;
 
     static void BuildPrimitive(PrimitiveType p, GpuMesh gm)
     {

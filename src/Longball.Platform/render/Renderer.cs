@@ -28,10 +28,30 @@ internal sealed partial class Renderer : IDisposable
 
     public Renderer()
     {
-        target = LoadRenderTexture(Width, Height);
+        target = LoadTarget(Width, Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         LoadWorld();
         LoadFont();
+    }
+
+    /// <summary>
+    /// The portrait target with a depth texture (32 bits on Mesa) instead of raylib's renderbuffer of unsized
+    /// depth, whose precision is the driver's choice. Falls back to raylib's target if the driver refuses.
+    /// </summary>
+    static unsafe RenderTexture2D LoadTarget(int w, int h)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new RL.Texture2D { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        t.Depth = new RL.Texture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (ok) return t;
+        UnloadRenderTexture(t);
+        return LoadRenderTexture(w, h);
     }
 
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
@@ -63,6 +83,8 @@ internal sealed partial class Renderer : IDisposable
     {
         renderers.Clear();
         worldTexts.Clear();
+        particleSystems.Clear();
+        trails.Clear();
         sun = null;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -76,7 +98,9 @@ internal sealed partial class Renderer : IDisposable
                 {
                     case MeshRenderer mr when mr.isActiveAndEnabled: renderers.Add(mr); break;
                     case Light l when l.isActiveAndEnabled: sun ??= l; break;
-                    case WorldText wt when wt.isActiveAndEnabled && wt.text.Length > 0: worldTexts.Add(wt); break;
+                    case WorldText wt when wt.isActiveAndEnabled && wt.Chars.Length > 0: worldTexts.Add(wt); break;
+                    case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0: particleSystems.Add(ps); break;
+                    case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
                 }
             }
         }

@@ -27,6 +27,9 @@ public sealed class WindowHost : Host
     Renderer? renderer;
     readonly Action<Renderer> drawOverlay;
     long lastFrameTicks, nextFrameTicks;
+    // what the frames cost, reported at the end of a run with a frame limit
+    long stepTicks, drawTicks, worstDrawTicks, drawBytes;
+    int timedFrames, allocatingFrames;
 
     /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
     public bool Paused { get; set; }
@@ -75,12 +78,28 @@ public sealed class WindowHost : Host
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 UpdateViewFacts();
                 float wall = WallSeconds();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (!Paused) Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(wall, 0f, 0.25f));
+                long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
+                long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                // the first frames upload meshes, textures and the font: keep them out of the figures
+                if (FrameIndex > 10)
+                {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    drawBytes += bytes;
+                    if (bytes > 0) allocatingFrames++;
+                    stepTicks += t1 - t0;
+                    drawTicks += t2 - t1;
+                    worstDrawTicks = Math.Max(worstDrawTicks, t2 - t1);
+                    timedFrames++;
+                }
                 drewFrame = true;
                 WaitForNextFrame();
             }
             if (drewFrame && !string.IsNullOrEmpty(Options.ScreenshotPath)) SaveScreenshot(Options.ScreenshotPath);
+            if (Options.Frames != null) ReportFrameTimes();
         }
         finally
         {
@@ -90,6 +109,14 @@ public sealed class WindowHost : Host
             CloseWindow();
         }
         return 0;
+    }
+
+    void ReportFrameTimes()
+    {
+        if (timedFrames == 0) return;
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Log.Info(FormattableString.Invariant(
+            $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
     }
 
     /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room.</summary>

@@ -3,6 +3,9 @@ namespace Longball.Platform;
 /// <summary>
 /// The one shader of the 3D pass: a directional light with ambient, optional unlit and emission, and linear
 /// fog by distance from the eye. Names of the inputs are raylib's defaults so DrawMesh fills the matrices.
+/// <para>Perspective views write a logarithmic depth: with the game's near plane of 0.1, the usual depth leaves
+/// too little precision at a few tens of metres for Mesa's software rasteriser, and markings a centimetre above
+/// the ground flicker through it in bands. Log depth keeps the same relative precision at every distance.</para>
 /// </summary>
 internal static class WorldShader
 {
@@ -19,6 +22,7 @@ internal static class WorldShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragViewDepth;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -26,6 +30,7 @@ internal static class WorldShader
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragViewDepth = gl_Position.w;
         }
         """;
 
@@ -35,6 +40,7 @@ internal static class WorldShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragViewDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -46,6 +52,7 @@ internal static class WorldShader
         uniform vec3 eyePos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec2 logDepth; // (1 for perspective, 1 / log2(1 + far))
         out vec4 finalColor;
         void main()
         {
@@ -58,6 +65,7 @@ internal static class WorldShader
             float dist = length(eyePos - fragPosition);
             float f = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, f), max(albedo.a, opaque));
+            gl_FragDepth = logDepth.x > 0.5 ? log2(1.0 + max(fragViewDepth, 0.0)) * logDepth.y : gl_FragCoord.z;
         }
         """;
 }

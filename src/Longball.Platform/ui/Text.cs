@@ -9,11 +9,22 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// </summary>
 public sealed class Text : Graphic
 {
-    string content = "";
-    /// <summary>Bumped on every change, so layout and drawing can skip unchanged labels.</summary>
+    LabelContent content;
+    /// <summary>Bumped on every change of what is shown, so layout and drawing can skip unchanged labels.</summary>
     public int version;
 
-    public string text { get => content; set { if (!ReferenceEquals(content, value) && content != value) { content = value ?? ""; version++; } } }
+    /// <summary>
+    /// The label's string (null sets ""). Setting it leaves number mode. After <see cref="SetNumber"/> the string
+    /// is made on the first read and kept until the next change.
+    /// </summary>
+    public string text { get => content.Text; set { if (content.SetText(value)) version++; } }
+
+    /// <summary>What is shown, in either mode, without making a string; valid until the next change.</summary>
+    public ReadOnlySpan<char> Chars => content.Chars;
+
+    /// <summary>Whether the label shows a number written by <see cref="SetNumber"/>.</summary>
+    public bool IsNumber => content.IsNumber;
+
     /// <summary>Font size in canvas units.</summary>
     public float fontSize = 36f;
     public TextAlign alignment = TextAlign.Center;
@@ -28,10 +39,12 @@ public sealed class Text : Graphic
 
     public Text() { raycastTarget = false; }
 
-    /// <summary>Writes an integer (and an optional suffix) without making a new string when it did not change.</summary>
-    public void SetNumber(int value, string suffix = "") => numberText.Write(this, value, suffix);
+    /// <summary>
+    /// Shows <paramref name="value"/> in invariant digits followed by <paramref name="suffix"/> (null: none) without
+    /// allocating: the characters go into a buffer the label reuses. <see cref="version"/> is bumped only when what
+    /// is shown changes.
+    /// </summary>
+    public void SetNumber(int value, string? suffix = "") { if (content.SetNumber(value, suffix)) version++; }
 
-    NumberText numberText = new();
-
-    protected internal override void OnCloned(Component original) => numberText = new();
+    protected internal override void OnCloned(Component original) => content.Detach();
 }

@@ -8,8 +8,12 @@ public static class UIDrawList
 {
     static readonly List<Canvas> canvases = [];
 
+    /// <summary>Graphics whose rectangle on the canvas is narrower or lower than this (canvas units) are left out.</summary>
+    public const float MinSize = 0.5f;
+
     /// <summary>
-    /// Fills <paramref name="into"/> with the visible graphics of the scene, bottom first. No allocation once the
+    /// Fills <paramref name="into"/> with the visible graphics of the scene, bottom first, leaving out those scaled or
+    /// sized below <see cref="MinSize"/> on either axis. No allocation once the
     /// lists have grown. With <paramref name="includeFaded"/> subtrees faded out by a CanvasGroup (alpha 0) are
     /// listed too: they still take the pointer, as a faded panel does while it stays active.
     /// </summary>
@@ -52,16 +56,26 @@ public static class UIDrawList
             // a rectangle scaled to nothing draws nothing, nor do its children (text would otherwise fall back to full size)
             var ls = rt.lossyScale;
             if (MathF.Abs(ls.x) < 1e-4f || MathF.Abs(ls.y) < 1e-4f) return;
+            Rect rect = default;
+            bool measured = false, tooSmall = false;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
+                if (!measured)
+                {
+                    rect = rt.GetWorldRect();
+                    // scaled to nothing (a panel or badge hidden by scale 0, or popping in from it): neither drawn nor hit
+                    tooSmall = !(rect.width >= MinSize && rect.height >= MinSize);
+                    measured = true;
+                }
+                if (tooSmall) break;
                 var col = gr.color;
                 col.a *= alpha;
                 var sc = rt.lossyScale;
                 into.Add(new UIDrawItem
                 {
                     graphic = gr,
-                    rect = rt.GetWorldRect(),
+                    rect = rect,
                     rotation = rt.eulerAngles.z,
                     pivot = rt.pivot,
                     color = col,

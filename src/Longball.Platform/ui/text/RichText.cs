@@ -20,13 +20,13 @@ public static class RichText
     const int MaxTagLength = 48;
 
     /// <summary>
-    /// Fills <paramref name="into"/> (cleared first) with the runs of <paramref name="source"/>; null or empty gives
-    /// no runs. Allocates nothing once <paramref name="into"/> has grown to fit.
+    /// Fills <paramref name="into"/> (cleared first) with the runs of <paramref name="source"/> (a string or a label's
+    /// characters); null or empty gives no runs. Allocates nothing once <paramref name="into"/> has grown to fit.
     /// </summary>
-    public static void Parse(string? source, List<TextRun> into)
+    public static void Parse(ReadOnlySpan<char> source, List<TextRun> into)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(source)) return;
+        if (source.IsEmpty) return;
         var st = new Style(stackalloc float[Depth], stackalloc bool[Depth], stackalloc float[Depth], stackalloc Color[Depth]);
         int pending = 0, i = 0, n = source.Length;
         while (i < n)
@@ -45,10 +45,11 @@ public static class RichText
             }
             if (c == '<')
             {
-                int close = source.IndexOf('>', i + 1);
+                int rel = source[(i + 1)..].IndexOf('>');
+                int close = rel < 0 ? -1 : i + 1 + rel;
                 if (close > i && close - i - 1 <= MaxTagLength)
                 {
-                    var tag = source.AsSpan(i + 1, close - i - 1);
+                    var tag = source.Slice(i + 1, close - i - 1);
                     // flush first so a sprite lands after the text before it
                     if (IsTag(tag))
                     {
@@ -81,7 +82,7 @@ public static class RichText
         return sb.ToString();
     }
 
-    static void Flush(string source, int from, int to, ref Style st, List<TextRun> into)
+    static void Flush(ReadOnlySpan<char> source, int from, int to, ref Style st, List<TextRun> into)
     {
         if (to > from) into.Add(st.Run(from, to - from));
     }

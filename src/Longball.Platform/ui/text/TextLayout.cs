@@ -24,15 +24,14 @@ public static class TextLayout
     /// Returns the label's font size used, in canvas units, after auto-size and scale.
     /// </summary>
     public static float Layout(Text label, Rect rect, List<TextRun> runs, List<PlacedRun> into, float scale = 1) =>
-        Layout(label.text, label.fontSize, label.alignment, label.wrap, label.autoSize, rect, runs, into, scale);
+        Layout(label.Chars, label.fontSize, label.alignment, label.wrap, label.autoSize, rect, runs, into, scale);
 
-    /// <summary>The same for a string without a label: <paramref name="source"/> is what <paramref name="runs"/> index into.</summary>
-    public static float Layout(string source, float fontSize, TextAlign alignment, bool wrap, bool autoSize, Rect rect,
+    /// <summary>The same for characters without a label (a string converts): <paramref name="source"/> is what <paramref name="runs"/> index into.</summary>
+    public static float Layout(ReadOnlySpan<char> source, float fontSize, TextAlign alignment, bool wrap, bool autoSize, Rect rect,
         List<TextRun> runs, List<PlacedRun> into, float scale = 1)
     {
         ArgumentNullException.ThrowIfNull(runs);
         ArgumentNullException.ThrowIfNull(into);
-        source ??= "";
         if (!float.IsFinite(scale) || scale < 0) scale = 0;
         if (!float.IsFinite(fontSize) || fontSize < 0) fontSize = 0;
         var lines = lineScratch ??= [];
@@ -57,7 +56,7 @@ public static class TextLayout
     }
 
     /// <summary>Breaks the runs into lines at size factor <paramref name="k"/>; x is relative to the line start. Returns whether the block fits the rectangle.</summary>
-    static bool Place(string src, float baseSize, float k, bool wrap, Rect rect, List<TextRun> runs, List<PlacedRun> into, List<Line> lines)
+    static bool Place(ReadOnlySpan<char> src, float baseSize, float k, bool wrap, Rect rect, List<TextRun> runs, List<PlacedRun> into, List<Line> lines)
     {
         into.Clear();
         lines.Clear();
@@ -85,7 +84,7 @@ public static class TextLayout
                 bool space = src[j] == ' ';
                 int e = j + 1;
                 while (e < end && (src[e] == ' ') == space) e++;
-                float w = m.Measure(src.AsSpan(j, e - j), size);
+                float w = m.Measure(src.Slice(j, e - j), size);
                 Add(ref line, r, j, e - j, size, run.voffset, w, space, wrap, maxW, into, lines, m);
                 j = e;
             }

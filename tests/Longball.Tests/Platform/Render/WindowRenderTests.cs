@@ -39,6 +39,20 @@ public sealed class WindowRenderTests
             Primitives.Create(PrimitiveType.Capsule, "Post", Color.yellow).transform.position = new Vector3(0.8f, 1, 5);
             probe = new GameObject("Probe").AddComponent<QuitProbe>();
 
+            // a still cloud of magenta billboards in the sky on the left, and one scaled to nothing on the right
+            ParticleSystem Cloud(string name, Vector3 at)
+            {
+                var go = new GameObject(name);
+                go.transform.position = at;
+                var ps = go.AddComponent<ParticleSystem>();
+                ps.main.startSpeed = 0; ps.main.startLifetime = 100; ps.main.startSize = 0.5f; ps.main.startColor = new Color(1, 0, 1);
+                ps.emission.rateOverTime = 0;
+                ps.emission.AddBurst(new ParticleSystem.Burst(0, 40));
+                ps.shape.shapeType = ParticleSystemShapeType.Sphere; ps.shape.radius = 0.6f;
+                return ps;
+            }
+            Cloud("Cloud", new Vector3(-2.2f, 3.6f, 0));
+
             var canvas = new GameObject("Canvas", true);
             canvas.AddComponent<Canvas>();
             var crt = (RectTransform)canvas.transform;
@@ -53,6 +67,18 @@ public sealed class WindowRenderTests
             irt.SetAnchor(0, 0);
             irt.pivot = Vector2.zero;
             irt.sizeDelta = new Vector2(120, 120);
+
+            // hidden by scale 0: must draw nothing (it once drew its letters in a column)
+            var hidden = new GameObject("Hidden", true);
+            hidden.transform.SetParent(canvas.transform, false);
+            var ht = hidden.AddComponent<Text>();
+            ht.text = "HIDDEN BADGE";
+            ht.fontSize = 60;
+            var hrt = (RectTransform)hidden.transform;
+            hrt.SetAnchor(1, 0.5f);
+            hrt.pivot = new Vector2(1, 0.5f);
+            hrt.sizeDelta = new Vector2(200, 60);
+            hrt.localScale = Vector3.zero;
 
             var title = new GameObject("Title", true);
             title.transform.SetParent(canvas.transform, false);
@@ -98,6 +124,13 @@ public sealed class WindowRenderTests
             double blueX = MeanX(px, w, h, p => p.b > 120 && p.r < 60 && p.g < 60, out int blues);
             Assert.True(reds > 500 && blues > 500, $"cubes not drawn: {reds} red, {blues} blue pixels");
             Assert.True(redX > w / 2.0 && blueX < w / 2.0, $"the red cube at +x must be on the right (red at {redX:0}, blue at {blueX:0})");
+
+            int magenta = 0;
+            for (int y = 0; y < 640; y++) for (int x = 0; x < 360; x++) { var p = At(x, y); if (p.r > 180 && p.b > 180 && p.g < 90) magenta++; }
+            Assert.True(magenta > 300, $"particles not drawn: {magenta} magenta pixels in the top-left quarter");
+            int bright = 0;
+            for (int y = 500; y < 780; y++) for (int x = 600; x < 720; x++) { var p = At(x, y); if (p.r > 235 && p.g > 235 && p.b > 235) bright++; }
+            Assert.True(bright < 20, $"a label scaled to 0 was drawn: {bright} white pixels at the right edge");
 
             int white = 0;
             for (int y = 40; y < 160; y++) for (int x = 40; x < 680; x++) { var p = At(x, y); if (p.r > 230 && p.g > 230 && p.b > 230) white++; }
