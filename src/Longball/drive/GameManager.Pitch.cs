@@ -273,6 +273,8 @@ public sealed partial class GameManager
         v /= 2;
         strikeVelocity = v;
         pendingLaunch = v;
+        var launch = k == 0 ? LaunchDirection * 10 : v;
+        EventLog.Record("hit", ("grade", k), ("speed", Math.Round(launch.magnitude, 3)), ("capped", launch.magnitude > LaunchCap));
         catcher.SetTrigger("action");
 
         slowMo = 0;
@@ -306,7 +308,6 @@ public sealed partial class GameManager
         if (hitGrade == 0) L = LaunchDirection * 10;
         float g = Physics.gravity.y;
         bool capped = L.magnitude > LaunchCap;
-        EventLog.Record("hit", ("grade", hitGrade), ("speed", Math.Round(L.magnitude, 3)), ("capped", capped));
         if (capped)
         {
             scoreIndex = L.z * (2 * L.y / g) - (-133.75f) * (2 * 59.45f / g);

@@ -171,7 +171,7 @@ internal static class FieldBuilder
     {
         var pool = Build.Obj("course", parent);
         var diamondColor = Color.FromHex(0x4fd6ff);
-        var diamondMaterial = new Material(diamondColor) { name = "diamond", emission = diamondColor * 0.45f };
+        var diamondMaterial = new Material(diamondColor) { name = "diamond", emission = diamondColor * 0.6f };
         var coins = new List<GameObject>();
         for (int i = 0; i < s.DiamondPool; i++)
         {
@@ -184,9 +184,9 @@ internal static class FieldBuilder
             // the spin turns the stone, not the pickup: a turning collider would be re-synced with physics every frame
             var stone = Build.Obj("stone", d.transform);
             stone.AddComponent<RotateDia>();
-            var gem = Build.Prim(PrimitiveType.Cone, "gem", diamondColor, stone.transform, Vector3.zero, new Vector3(0.6f, 0.35f, 0.6f), new Vector3(180, 0, 0));
+            var gem = Build.Prim(PrimitiveType.Cone, "gem", diamondColor, stone.transform, Vector3.zero, new Vector3(1.1f, 0.65f, 1.1f), new Vector3(180, 0, 0));
             gem.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
-            var crown = Build.Prim(PrimitiveType.Cylinder, "crown", diamondColor, stone.transform, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.6f));
+            var crown = Build.Prim(PrimitiveType.Cylinder, "crown", diamondColor, stone.transform, new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.14f, 1.1f));
             crown.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
             d.AddComponent<SphereCollider>().isTrigger = true;
             d.AddComponent<GroundCollisionAvoider>();

@@ -45,6 +45,8 @@ internal static class HudBuilder
         var coinPanel = Scenes.Build.Panel("coinPanel", bar, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -22), new Vector2(210, 64), Panel, 30);
         coinPanel.raycastTarget = false;
         ui.coin = Scenes.Build.Label("coin", coinPanel.transform, Centre, Centre, Vector2.zero, new Vector2(200, 60), "<sprite=0>0", 38, Color.white);
+        var keyBack = Scenes.Build.Panel("keyPanel", bar, Top, Centre, new Vector2(-133, -162), new Vector2(140, 52), Panel, 26);
+        keyBack.raycastTarget = false;
         ballHandler.keys = [];
         for (int i = 0; i < 3; i++)
         {
