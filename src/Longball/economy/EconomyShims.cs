@@ -10,7 +10,7 @@ internal static class EconomyShims
     /// <summary>The flying-diamond template and start point the level screens will own (set by the stadium's builder).</summary>
     internal static GameObject? diaTemplate;
     internal static RectTransform? diaStartPoint;
-    static GameObject? missionBadge;
+    static GameObject? missionBadge, chestRoot;
 
     extension(UIManager ui)
     {
@@ -23,6 +23,12 @@ internal static class EconomyShims
 
         /// <summary>Stand-in: the progress map; the level-start view is already showing in this tree.</summary>
         public void MovePlayerOnTheMap() => ui.UpdateUI();
+
+        public GameObject chestScreen
+        {
+            get => chestRoot!;
+            set => chestRoot = value;
+        }
 
         public GameObject dia => diaTemplate!;
         public RectTransform diaStart => diaStartPoint!;

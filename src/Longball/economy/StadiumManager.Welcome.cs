@@ -30,6 +30,7 @@ public sealed partial class StadiumManager
         long h = HoursAway();
         if (h < 1) return;
         popUpOpen = true;
+        popUp.gameObject.SetActive(true);
         popUp.TweenScale(1, 0.3f);
         black.gameObject.SetActive(true);
         black.TweenFade(0.8f, 0.2f);

@@ -12,7 +12,7 @@ public sealed partial class GameSettings
     // ---- stadium ----
     public int StadiumSteps = 11;
     /// <summary>Orthographic half-height of the stadium view for 1 … 11 steps built.</summary>
-    public List<float> StadiumCamSizes = [7.5f, 8.5f, 9.5f, 10.5f, 11.5f, 12.5f, 13.5f, 14.5f, 15.5f, 16.5f, 17.5f];
+    public List<float> StadiumCamSizes = [6.5f, 7.5f, 8.5f, 9.5f, 10.5f, 11.5f, 12.5f, 13.5f, 14.5f, 15.5f, 17f];
     /// <summary>Longest absence the welcome diamonds pay for, in hours.</summary>
     public long WelcomeHoursCap = 720;
     /// <summary>Where the stadium model stands, far from the field so neither view sees the other.</summary>
