@@ -96,8 +96,8 @@ internal static class StadiumBuilder
         dia.raycastTarget = false;
         dia.gameObject.SetActive(false);
         var diaStart = Scenes.Build.Rect("diaStart", canvas, C, C, Vector2.zero, new Vector2(10, 10));
-        EconomyShims.diaTemplate ??= dia.gameObject;
-        EconomyShims.diaStartPoint ??= diaStart;
+        EconomyShims.diaTemplate = dia.gameObject;
+        EconomyShims.diaStartPoint = diaStart;
 
         WelcomePopUp(canvas, sm);
         screen.SetActive(false);

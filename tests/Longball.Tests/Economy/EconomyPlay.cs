@@ -38,6 +38,6 @@ internal static class EconomyPlay
     public static List<EventRecord> Screens(string name) =>
         EventLog.OfKind("screen").FindAll(e => e["name"].AsString() == name);
 
-    /// <summary>Runs until no diamond of the screens is in the air (about two seconds of flight).</summary>
-    public static void Land(Play p) => p.Frames(150);
+    /// <summary>Runs until no diamond of the screens is in the air (a chest's payout takes about three seconds).</summary>
+    public static void Land(Play p) => p.Frames(240);
 }
