@@ -29,6 +29,7 @@ internal static class ChestBuilder
         var x2 = Scenes.Build.Panel("x2", canvas, Top, C, new Vector2(150, -325), new Vector2(80, 50), Color.FromHex(0xe53935), 25);
         x2.raycastTarget = false;
         Scenes.Build.Label("text", x2.transform, C, C, Vector2.zero, new Vector2(80, 50), "x2", 34, Color.white);
+        x2.gameObject.SetActive(false);
         room.x2 = x2.gameObject;
 
         // the best reward

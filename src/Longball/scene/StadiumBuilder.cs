@@ -73,9 +73,6 @@ internal static class StadiumBuilder
         ((RectTransform)sm.claimButton.transform.GetChild(0)).anchoredPosition = new Vector2(0, 52);
         Scenes.Build.Panel("icon", sm.claimButton.transform, C, C, new Vector2(0, 0), new Vector2(54, 54), Color.white, 0, SpriteArt.Diamond).raycastTarget = false;
         Scenes.Build.Label("pot", sm.claimButton.transform, C, C, new Vector2(0, -52), new Vector2(130, 44), "0", 34, Color.white);
-        var badge = Scenes.Build.Panel("potBadge", sm.claimButton.transform, new Vector2(1, 1), C, new Vector2(-6, -6), new Vector2(30, 30), Color.FromHex(0xe53935), 15);
-        badge.raycastTarget = false;
-        badge.gameObject.SetActive(false);
 
         sm.upgradeButton = Scenes.Build.Button("upgradeButton", canvas, Bottom, C, new Vector2(0, 330), new Vector2(330, 110), "FREE UPGRADE", Color.FromHex(0x43a047), sm.OpenNextStep, 38);
         sm.upgradeRewarded = Scenes.Build.Button("upgradeRewarded", canvas, Bottom, C, new Vector2(0, 330), new Vector2(330, 110), "UPGRADE", Color.FromHex(0x8e24aa), sm.WatchRewardedForStadium, 40);
