@@ -12,6 +12,9 @@ public static class ScreenCatalog
     {
         ["levelComplete"] = UIManager.ReachLevelComplete,
         ["levelFailed"] = UIManager.ReachLevelFailed,
+        ["chestRoom"] = EconomyScreens.OpenChestRoom,
+        ["stadium"] = EconomyScreens.OpenStadium,
+        ["missions"] = EconomyScreens.OpenMissions,
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

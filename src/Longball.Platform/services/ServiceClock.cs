@@ -16,6 +16,7 @@ public static class ServiceClock
     static bool fixedStep;
     static DateTimeOffset? start;
     static double startSceneTime;
+    static Scene? startScene;
     static readonly Stopwatch sinceStart = new();
 
     /// <summary>Whether time follows the frames (fixed-step hosts).</summary>
@@ -29,19 +30,27 @@ public static class ServiceClock
     {
         fixedStep = followFrames;
         start = null;
+        startScene = null;
         startSceneTime = 0;
         sinceStart.Reset();
     }
 
-    /// <summary>Makes the clock read <paramref name="instant"/> now and run on from there.</summary>
+    /// <summary>
+    /// Makes the clock read <paramref name="instant"/> now and run on from there. Set before a scene is created
+    /// (or while an older one is active), the new scene's first moment reads <paramref name="instant"/>.
+    /// </summary>
     public static void SetStart(DateTimeOffset instant)
     {
         start = instant;
+        startScene = Scene.HasActive ? Scene.Active : null;
         startSceneTime = SceneTime;
         sinceStart.Restart();
     }
 
     static double SceneTime => Scene.HasActive ? Scene.Active.Clock.unscaledTime : 0;
+
+    /// <summary>Scene time since the start was set; a scene made after it counts from its own beginning.</summary>
+    static double SinceSetStart => Scene.HasActive && !ReferenceEquals(Scene.Active, startScene) ? SceneTime : SceneTime - startSceneTime;
 
     /// <summary>The current instant.</summary>
     public static DateTimeOffset Now
@@ -51,7 +60,7 @@ public static class ServiceClock
             if (fixedStep)
             {
                 var origin = start ?? DateTimeOffset.FromUnixTimeSeconds(DefaultFixedStart);
-                double t = SceneTime - (start.HasValue ? startSceneTime : 0);
+                double t = start.HasValue ? SinceSetStart : SceneTime;
                 return origin.AddTicks((long)Math.Round(t * TimeSpan.TicksPerSecond));
             }
             if (start is DateTimeOffset s) return s + sinceStart.Elapsed;

@@ -72,6 +72,8 @@ public static class UIDrawList
                 var col = gr.color;
                 col.a *= alpha;
                 var sc = rt.lossyScale;
+                // a control scaled to nothing is hidden: drawing its text in a zero-width box stacks the letters
+                if (MathF.Abs(sc.x) < 1e-4f || MathF.Abs(sc.y) < 1e-4f) continue;
                 into.Add(new UIDrawItem
                 {
                     graphic = gr,

@@ -211,18 +211,6 @@ internal static class LevelScreensBuilder
         ui.giftScene = giftRoot.gameObject;
         giftRoot.gameObject.SetActive(false);
 
-        var chest = managers.AddComponent<ChestScreen>();
-        var chestRoot = Scenes.Build.Panel("chestScreen", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.3f, 0.18f, 0.06f, 0.92f));
-        Scenes.Build.Label("title", chestRoot.transform, Centre, Centre, new Vector2(0, 100), new Vector2(640, 100), "CHEST ROOM", 64, Color.FromHex(0xffd54f));
-        chest.root = chestRoot.gameObject;
-        ui.chestScreen = chestRoot.gameObject;
-        chestRoot.gameObject.SetActive(false);
-
-        var stadium = managers.AddComponent<StadiumManager>();
-        var stadiumRoot = Scenes.Build.Obj("stadium");
-        for (int i = 0; i < s.StandInStadiumSteps; i++) stadium.steps.Add(Scenes.Build.Obj("step" + i, stadiumRoot.transform));
-        stadiumRoot.SetActive(false);
-
         var bonus = managers.AddComponent<BonusMode>();
         managers.AddComponent<BonusModeGeneric>();
         ui.bonusCam1 = BonusCamera("bonusCam1");

@@ -151,8 +151,11 @@ public static class SceneBuilder
         gm.currentScorePanel.transform.localScale = Vector3.zero;
 
         // ---- heads-up display ----
-        HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
+        var hud = HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
         LevelScreensBuilder.Build(gm, ui, managers, s);
+        ChestBuilder.Build(ui, store, s);
+        var stadium = StadiumBuilder.Build(ui, s);
+        StadiumBuilder.MenuButtons(hud, stadium, MissionsBuilder.Build(gm, ui, s), store);
         managers.AddComponent<PowerUpManager>();
         gm.ballHitStrings = [.. s.BallHitStrings];
     }
