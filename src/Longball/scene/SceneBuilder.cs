@@ -152,6 +152,7 @@ public static class SceneBuilder
         // ---- heads-up display ----
         HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
         managers.AddComponent<PowerUpManager>();
+        BonusBuilder.Build(gm, ui, managers.transform, s);
         gm.ballHitStrings = [.. s.BallHitStrings];
     }
 
