@@ -47,6 +47,7 @@ public sealed partial class Autoplay : IInputSource
         }
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
         if (HandleAdvert(ref frame)) return;
+        if (FillBonus(ref frame)) return;
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;

@@ -225,7 +225,7 @@ public sealed class BonusMode : Behaviour
             label.text = "<size=%10><sprite=0></size>" + n;
             GameManager.Instance.AddCoin(n);
             hits++;
-            EventLog.Record("pickup", ("kind", "gift"), ("amount", n));
+            EventLog.Record("pickup", ("what", "gift"), ("amount", n));
             if (g.childCount > 1) { var idle = g.GetChild(1).GetComponent<ParticleSystem>(); idle?.Stop(); idle?.Clear(); }
             if (g.childCount > 2)
             {

@@ -24,6 +24,6 @@ public sealed class RunBonusCatcherController : Behaviour
         if (mesh != null) mesh.enabled = false;
         GameManager.Instance.AddCoin(6);
         if (RunScene.Instance) RunScene.Instance.diamonds++;
-        EventLog.Record("pickup", ("kind", "runDia"), ("amount", 6));
+        EventLog.Record("pickup", ("what", "runDia"), ("amount", 6));
     }
 }
