@@ -162,15 +162,15 @@ public sealed partial class Autoplay
         if (bonusDrag != BonusDrag.Glove)
         {
             bonusDrag = BonusDrag.Glove;
-            gridPress = new Vector2(110, 500);
+            gridPress = new Vector2(30, 500);
             gridHold = 0;
             Hold(ref frame, gridPress, true);
             return true;
         }
         gridHold++;
         float x;
-        // the scene's reach pose is 500 to the right of the rest pose
-        if (mode == AutoplayMode.Perfect) x = gridPress.x + Math.Min(500, gridHold * 20);
+        // the scene's reach pose is 650 to the right of the rest pose
+        if (mode == AutoplayMode.Perfect) x = gridPress.x + Math.Min(650, gridHold * 20);
         else x = random.NextDouble() < 0.05 ? gridPress.x + (float)random.NextDouble() * 600 : pointer.x;
         Hold(ref frame, new Vector2(x, gridPress.y), true);
         return true;

@@ -74,11 +74,11 @@ public sealed class BonusMode : Behaviour
             g.localPosition = new Vector3(lp.x, giftRestY[i], lp.z);
             g.LookAt(striker.transform.position);
             g.Rotate(new Vector3(-90, 0, 0));
-            g.TweenLocalMoveY(giftRestY[i] + 0.5f, Rng.Range(1.5f, 2f)).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            g.TweenLocalMoveY(giftRestY[i] + 0.5f, BonusRng.Range(1.5f, 2f)).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
             if (rescale)
             {
                 if (g.childCount > 1) g.GetChild(1).GetComponent<ParticleSystem>()?.Play();
-                g.localScale = Vector3.one * Rng.Range(1.5f, 2.3f);
+                g.localScale = Vector3.one * BonusRng.Range(1.5f, 2.3f);
             }
             gifts.Add(g);
         }
@@ -180,7 +180,7 @@ public sealed class BonusMode : Behaviour
         b.TweenLocalRotate(new Vector3(0, 1400, 0), 3, RotateMode.FastBeyond360);
         var from = ballSpawn.position;
         var to = ballTarget.position;
-        var mid = (from + to) * 0.5f + new Vector3(Rng.Range(-1, 3), Rng.Range(-1, 3), 0);
+        var mid = (from + to) * 0.5f + new Vector3(BonusRng.Range(-1, 3), BonusRng.Range(-1, 3), 0);
         b.TweenPath([mid, to], 2, PathType.CatmullRom, 10).SetEase(Ease.Linear).SetId("ballshot")
             .OnComplete(() => Missed(b));
         circleIndicator.TweenScale(0.1f, 1.7f).SetEase(Ease.Linear).SetId("circle");
@@ -208,7 +208,7 @@ public sealed class BonusMode : Behaviour
         Haptics.Play(HapticType.MediumImpact);
         AudioManager.Instance.PlayHit();
         if (gifts.Count == 0) return;
-        var g = gifts[Rng.Range(0, gifts.Count)];
+        var g = gifts[BonusRng.Range(0, gifts.Count)];
         hitBall.TweenMove(g.position + new Vector3(0, 0.5f, 0), 1).SetEase(Ease.Linear).OnComplete(() =>
         {
             var txt = Instantiate(diamondTxtGO, g.position, diamondTxtGO.transform.rotation);
@@ -221,7 +221,7 @@ public sealed class BonusMode : Behaviour
             Tween.To(() => label.color, c => label.color = c, new Color(label.color.r, label.color.g, label.color.b, 0), 2).SetDelay(1.5f).SetTarget(label);
             Destroy(txt, 3.6f);
             if (g.childCount > 0) g.GetChild(0).GetComponent<ParticleSystem>()?.Play();
-            int n = Rng.Range(40, 70);
+            int n = BonusRng.Range(40, 70);
             label.text = "<size=%10><sprite=0></size>" + n;
             GameManager.Instance.AddCoin(n);
             hits++;

@@ -16,7 +16,11 @@ public sealed class BonusModeGeneric : Behaviour
     /// <summary>The screen name of the game now open ("battingPractice", "throwGrid", "baseRun"), or null.</summary>
     public string? current;
 
-    protected override void Awake() { if (!instance) instance = this; }
+    protected override void Awake()
+    {
+        if (!instance) instance = this;
+        BonusRng.Restart();
+    }
 
     /// <summary>True for the level indices that play a bonus game: 4, 9, 14, … (shown as 5, 10, 15).</summary>
     public static bool IsBonusLevel(int level) => level != 0 && (level + 1) % 5 == 0;

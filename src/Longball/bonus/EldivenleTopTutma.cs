@@ -131,7 +131,7 @@ public sealed class EldivenleTopTutma : Behaviour
     {
         canshoot = true;
         var tl = ballTarget.localPosition;
-        ballTarget.localPosition = new Vector3(Rng.Range(0.15f, 0.3f), 2.3f, tl.z);
+        ballTarget.localPosition = new Vector3(BonusRng.Range(0.15f, 0.3f), 2.3f, tl.z);
         var b = Instantiate(ball, ballSpawn.position, Quaternion.identity).transform;
         b.gameObject.SetActive(true);
         balls.Add(b);
@@ -142,7 +142,7 @@ public sealed class EldivenleTopTutma : Behaviour
         b.TweenLocalRotate(new Vector3(0, 1400, 0), 3, RotateMode.FastBeyond360);
         var from = ballSpawn.position;
         var to = ballTarget.position;
-        var mid = (from + to) * 0.5f + new Vector3(Rng.Range(-1, 3), Rng.Range(-1, 3), 0);
+        var mid = (from + to) * 0.5f + new Vector3(BonusRng.Range(-1, 3), BonusRng.Range(-1, 3), 0);
         b.TweenPath([mid, to], 2, PathType.CatmullRom, 10).SetEase(Ease.Linear).SetId("ballshot").OnComplete(() =>
         {
             if (!b) return;

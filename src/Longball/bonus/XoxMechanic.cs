@@ -149,7 +149,7 @@ public sealed class XoxMechanic : Behaviour
         }
         else
         {
-            targetIndex = Rng.Range(0, targetSprites.Count);
+            targetIndex = BonusRng.Range(0, targetSprites.Count);
             aiIndex.Add(targetSpritesOriginal.IndexOf(targetSprites[targetIndex]));
             b = ball2;
             pitcher2.SetTrigger("action");

@@ -466,14 +466,16 @@ internal static class BonusBuilder
         var holder = Scenes.Build.Obj("gloveCatch", null, o);
         var g = holder.AddComponent<EldivenleTopTutma>();
         var root = Scenes.Build.Obj("gloveRoot", holder.transform).transform;
-        Ground(root, new Vector3(0, 0, -8), new Vector3(60, 0.4f, 60));
-        Scenes.Build.Prim(PrimitiveType.Cube, "lane", Dirt, root, new Vector3(0, 0.01f, -8), new Vector3(5, 0.04f, 18));
+        Ground(root, new Vector3(0, 0, -40), new Vector3(200, 0.4f, 200));
+        Scenes.Build.Prim(PrimitiveType.Cube, "lane", Dirt, root, new Vector3(0, 0.01f, -30), new Vector3(14, 0.04f, 70));
 
         // the catcher faces the machine (−z); the arm with the glove is the left one, turned by the drag
         var catcher = FigureBuilder.Humanoid("catcher", root, Vector3.zero, 180, new FigureBuilder.Kit
         {
             jersey = Color.FromHex(0x555555), sleeves = Color.FromHex(0x555555), pants = Color.FromHex(0x888888), cap = Color.FromHex(0x222222),
         });
+        // a giant's arm: a drag moves the glove further than the catch radius of 1, so only an aimed glove catches
+        catcher.transform.localScale = Vector3.one * 5;
         g.catcherShoulder = catcher.transform.Find(FigureBuilder.ShoulderL)!;
         g.catcherElbow = catcher.transform.Find(FigureBuilder.ElbowL)!;
         var hand = catcher.transform.Find(FigureBuilder.HandL)!;
@@ -483,8 +485,8 @@ internal static class BonusBuilder
         g.striker.controller = GloveController();
 
         // where the glove reaches after a drag of about 500 to the right; at rest it is well clear of the pitch
-        g.catcherShoulder.localEulerAngles = new Vector3(0, 0, 42);
-        g.catcherElbow.localEulerAngles = new Vector3(0, 0, 46);
+        g.catcherShoulder.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveShoulderRest - 13);
+        g.catcherElbow.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveElbowRest - 26);
         var reach = g.glove.position;
         g.catcherShoulder.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveShoulderRest);
         g.catcherElbow.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveElbowRest);
@@ -502,15 +504,16 @@ internal static class BonusBuilder
         g.circleIndicator = ring;
         g.ballTarget = target;
 
-        var machine = Scenes.Build.Obj("machine", root, new Vector3(0.3f, 0, -16));
+        var machine = Scenes.Build.Obj("machine", root, new Vector3(2, 0, -55));
+        machine.transform.localScale = Vector3.one * 3;
         Scenes.Build.Prim(PrimitiveType.Cube, "body", Color.FromHex(0x1e88e5), machine.transform, new Vector3(0, 0.8f, 0), new Vector3(1.5f, 1.2f, 1.5f));
         Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xb0bec5), machine.transform, new Vector3(0, 1.35f, 0.9f), new Vector3(0.55f, 0.5f, 0.55f), new Vector3(90, 0, 0));
         Scenes.Build.Prim(PrimitiveType.Cone, "hopper", Color.FromHex(0xffca28), machine.transform, new Vector3(0, 1.9f, -0.2f), new Vector3(1.2f, 0.8f, 1.2f), new Vector3(180, 0, 0));
-        g.ballSpawn = Scenes.Build.Obj("ballSpawn", root, new Vector3(0.3f, 1.35f, -15)).transform;
+        g.ballSpawn = Scenes.Build.Obj("ballSpawn", root, new Vector3(2, 4, -52)).transform;
         g.ball = BallTemplate("ball", root, 0.1f);
         g.ballCount = s.Bonus.GloveBalls;
 
-        var cam = BonusCamera("gloveCamera", root, o + new Vector3(1.9f, 2.5f, 5.2f), o + new Vector3(0.5f, 1.3f, -8), 60);
+        var cam = BonusCamera("gloveCamera", root, o + new Vector3(6, 12, 22), o + new Vector3(2, 6, -30), 60);
         g.bonusCamera = cam;
 
         var empty = BallIcon(false);

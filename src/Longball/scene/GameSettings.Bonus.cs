@@ -25,7 +25,7 @@ public sealed partial class GameSettings
         public Vector3 RunCameraOffset = new(0, 4.2f, -6.5f);
 
         /// <summary>Rest angles of the glove arm: shoulder and elbow z, inside their clamps 38..55 and 20..70.</summary>
-        public float GloveShoulderRest = 52, GloveElbowRest = 66;
+        public float GloveShoulderRest = 54, GloveElbowRest = 69;
     }
 
     public BonusValues Bonus { get; } = new();
