@@ -15,6 +15,10 @@ public static class ScreenCatalog
         ["chestRoom"] = EconomyScreens.OpenChestRoom,
         ["stadium"] = EconomyScreens.OpenStadium,
         ["missions"] = EconomyScreens.OpenMissions,
+        ["battingPractice"] = () => BonusModeGeneric.instance.OpenForScreen(0),
+        ["throwGrid"] = () => BonusModeGeneric.instance.OpenForScreen(1),
+        ["baseRun"] = () => BonusModeGeneric.instance.OpenForScreen(2),
+        ["gloveCatch"] = () => EldivenleTopTutma.Instance.OpenEldivenTopLevel(),
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

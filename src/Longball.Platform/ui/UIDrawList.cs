@@ -51,6 +51,8 @@ public static class UIDrawList
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
         if (alpha <= 0.001f && !includeFaded) return;
+        // a control shrunk to nothing shows nothing (a label would otherwise wrap to one letter a line)
+        if (!isCanvas && (t.localScale.x == 0 || t.localScale.y == 0)) return;
         if (!isCanvas && t is RectTransform rt)
         {
             // a rectangle scaled to nothing draws nothing, nor do its children (text would otherwise fall back to full size)

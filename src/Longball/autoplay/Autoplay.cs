@@ -48,6 +48,7 @@ public sealed partial class Autoplay : IInputSource
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
         if (HandleAdvert(ref frame)) return;
         if (HandleEconomy(ref frame)) return;
+        if (FillBonus(ref frame)) return;
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;

@@ -3,63 +3,125 @@ using Longball.Platform;
 namespace Longball;
 
 /// <summary>
-/// The rotation of the bonus games. (Stand-in: no game is played; a moment after opening, the shared ending runs
-/// with the bonus camera active and a fixed handful of diamonds: the level advances outside a replay and the
-/// level-complete screen opens.)
+/// Every fifth level plays one of three bonus games in a fixed cycle kept under "bonusCounter": batting
+/// practice, throw grid, base run. The glove catch is not in the cycle; the stadium opens it.
 /// </summary>
 public sealed class BonusModeGeneric : Behaviour
 {
     public static BonusModeGeneric instance = null!;
-    /// <summary>The game of the last opened bonus level, kept for a replay.</summary>
+
+    /// <summary>The cycle position of the last opened bonus level, kept for a replay (not saved).</summary>
     public int temp;
+
+    /// <summary>The screen name of the game now open ("battingPractice", "throwGrid", "baseRun"), or null.</summary>
+    public string? current;
 
     protected override void Awake()
     {
-        if (instance == null) instance = this;
-        RegisterCall(nameof(BonusLevelEndActs), BonusLevelEndActs);
+        if (!instance) instance = this;
+        BonusRng.Restart();
     }
 
+    /// <summary>True for the level indices that play a bonus game: 4, 9, 14, … (shown as 5, 10, 15).</summary>
+    public static bool IsBonusLevel(int level) => level != 0 && (level + 1) % 5 == 0;
+
+    /// <summary>Opens the next bonus game of the cycle and moves the cycle on.</summary>
     public void OpenBonusLevel()
     {
-        var bonus = BonusMode.Instance;
-        bonus.replay = false;
-        bonus.bonusLevelEnded = false;
-        Open();
+        int counter = ReadCounter();
+        if (counter > 2) { Prefs.SetInt("bonusCounter", 0); counter = 0; }
+        var bm = BonusMode.Instance;
+        bm.replay = false;
+        bm.bonusLevelEnded = false;
+        temp = counter;
+        Open(counter);
+        Prefs.SetInt("bonusCounter", counter < 3 ? counter + 1 : 0);
     }
 
+    /// <summary>Opens the last game again (the replay bought with an advert); the cycle is not touched.</summary>
     public void OpenLastBonusLevel()
     {
         BonusMode.Instance.bonusLevelEnded = false;
-        Open();
+        Open(temp);
     }
 
-    void Open()
+    /// <summary>
+    /// Opens game <paramref name="counter"/> (0 batting, 1 grid, 2 base run) as the rotation would, without
+    /// moving the cycle: the developer's <c>--screen</c> way in.
+    /// </summary>
+    public void OpenForScreen(int counter)
     {
-        var gm = GameManager.Instance;
-        EventLog.Record("screen", ("name", "bonusLevel"), ("open", true), ("level", gm.level + 1), ("replay", BonusMode.Instance.replay));
-        var cam = BonusMode.Instance.bonusCamera;
-        if (cam != null) cam.gameObject.SetActive(true);
-        // The ending waits a moment, as a played game would: the level start's deferred reset runs first and
-        // would otherwise clear the diamonds handed over below.
-        Invoke(nameof(BonusLevelEndActs), 0.5f);
+        var bm = BonusMode.Instance;
+        bm.replay = false;
+        bm.bonusLevelEnded = false;
+        temp = counter;
+        Open(counter);
     }
 
-    void BonusLevelEndActs()
+    /// <summary>
+    /// The stored position. A negative value (a damaged save) would otherwise play grids until the counter
+    /// climbed back to 0; it is read as 0 and the repair is logged.
+    /// </summary>
+    static int ReadCounter()
     {
-        var gm = GameManager.Instance;
-        var bonus = BonusMode.Instance;
-        bonus.bonusLevelEnded = true;
-        MissionSystem.instance.ProcessMission("completeabonuslevel", 0, 0);
-        gm.collectedCoins = GameSettings.Current.StandInBonusDiamonds;
-        if (!bonus.replay)
+        int counter = Prefs.GetInt("bonusCounter", 0);
+        if (counter >= 0) return counter;
+        Log.Warning($"bonusCounter {counter} is negative; read as 0");
+        Prefs.SetInt("bonusCounter", 0);
+        return 0;
+    }
+
+    void Open(int counter)
+    {
+        // a fresh game pays only what it collects; a replay must not bank the first play's diamonds again
+        GameManager.Instance.collectedCoins = 0;
+        bool replay = BonusMode.Instance.replay;
+        switch (counter)
         {
-            gm.level++;
-            Prefs.SetInt("level", gm.level);
+            case 0:
+                current = "battingPractice";
+                EventLog.Record("screen", ("name", current), ("open", true), ("replay", replay));
+                BonusMode.Instance.OpenBonusLevel();
+                break;
+            case 2:
+                current = "baseRun";
+                EventLog.Record("screen", ("name", current), ("open", true), ("replay", replay));
+                RunBonus.instance.OpenBonusLevel();
+                break;
+            default:
+                current = "throwGrid";
+                EventLog.Record("screen", ("name", current), ("open", true), ("replay", replay));
+                XoxMechanic.Instance.OpenXOX();
+                break;
         }
-        EventLog.Record("level", ("event", "completed"), ("level", gm.level), ("bonus", true), ("replay", bonus.replay));
-        GAManager.instance.LevelComplete(gm.level);
-        bonus.replay = false;
-        EventLog.Record("screen", ("name", "bonusLevel"), ("open", false));
-        UIManager.Instance.LevelComplete(false);
+    }
+
+    /// <summary>Records the close of the game now open, with what it paid; called by the common ending.</summary>
+    internal void RecordClose()
+    {
+        var gm = GameManager.Instance;
+        switch (current)
+        {
+            case "battingPractice":
+                EventLog.Record("screen", ("name", current), ("open", false), ("collectedCoins", gm.collectedCoins), ("hits", BonusMode.Instance.hits));
+                break;
+            case "throwGrid":
+                EventLog.Record("screen", ("name", current), ("open", false), ("collectedCoins", gm.collectedCoins), ("result", XoxMechanic.Instance.result));
+                break;
+            case "baseRun":
+                EventLog.Record("screen", ("name", current), ("open", false), ("collectedCoins", gm.collectedCoins), ("diamonds", RunScene.Instance.diamonds));
+                break;
+        }
+        current = null;
+    }
+
+    /// <summary>What closing the level-complete screen does after a bonus level: every bonus scene is put away and the field's tap control comes back.</summary>
+    public static void CloseBonusScenes()
+    {
+        if (BonusMode.Instance && BonusMode.Instance.bonusCamera) BonusMode.Instance.bonusCamera.gameObject.SetActive(false);
+        if (XoxMechanic.Instance) XoxMechanic.Instance.CloseXOX();
+        if (RunScene.Instance) RunScene.Instance.Close();
+        BonusUi.Hide();
+        if (GameManager.Instance) GameManager.Instance.tapToStart.gameObject.SetActive(true);
     }
 }

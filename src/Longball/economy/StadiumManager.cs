@@ -361,7 +361,7 @@ public sealed partial class StadiumManager : Behaviour
         SettleWelcome();
         Screen.gameObject.SetActive(false);
         EventLog.Record("screen", ("name", "stadium"), ("open", false), ("fromMenu", openedFromMenu), ("step", currentStep));
-        GloveCatchStandIn.Open();
+        EldivenleTopTutma.Instance.OpenEldivenTopLevel(openedFromMenu);
     }
 
     protected override void OnApplicationQuit()

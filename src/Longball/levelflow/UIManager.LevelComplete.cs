@@ -57,8 +57,8 @@ public sealed partial class UIManager
 
         if (reverse)
         {
-            var bonusCam = BonusMode.Instance.bonusCamera;
-            if (bonusCam != null) bonusCam.gameObject.SetActive(false);
+            // the bonus games are put away with the screen: grid, base run, their cameras and overlays
+            BonusModeGeneric.CloseBonusScenes();
             winConfetti.gameObject.SetActive(false);
         }
         else

@@ -128,9 +128,9 @@ public sealed partial class UIManager : Behaviour
 
     /// <summary>True while a bonus level's camera is on: the level-complete screen then offers the bonus claim.</summary>
     public bool CheckBonusCameras() =>
-        (bonusCam1 != null && bonusCam1.gameObject.activeSelf)
-        || (bonusCam2 != null && bonusCam2.gameObject.activeSelf)
-        || (bonusCam3 != null && bonusCam3.gameObject.activeSelf);
+        (bonusCam1 != null && bonusCam1.gameObject.activeInHierarchy)
+        || (bonusCam2 != null && bonusCam2.gameObject.activeInHierarchy)
+        || (bonusCam3 != null && bonusCam3.gameObject.activeInHierarchy);
 
     public void ShowNoThanks() => originalClaim.SetActive(true);
     public void nolaanac() => nolannnn.SetActive(true);

@@ -211,23 +211,8 @@ internal static class LevelScreensBuilder
         ui.giftScene = giftRoot.gameObject;
         giftRoot.gameObject.SetActive(false);
 
-        var bonus = managers.AddComponent<BonusMode>();
-        managers.AddComponent<BonusModeGeneric>();
-        ui.bonusCam1 = BonusCamera("bonusCam1");
-        ui.bonusCam2 = BonusCamera("bonusCam2");
-        ui.bonusCam3 = BonusCamera("bonusCam3");
-        bonus.bonusCamera = ui.bonusCam1;
     }
 
-    /// <summary>A bonus level's camera, off: its object being active is what tells a bonus level has ended.</summary>
-    static Camera BonusCamera(string name)
-    {
-        var go = Scenes.Build.Obj(name);
-        var cam = go.AddComponent<Camera>();
-        cam.enabled = false;
-        go.SetActive(false);
-        return cam;
-    }
 
     static Sprite? vignette;
 

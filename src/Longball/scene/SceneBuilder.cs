@@ -157,6 +157,7 @@ public static class SceneBuilder
         var stadium = StadiumBuilder.Build(ui, s);
         StadiumBuilder.MenuButtons(hud, stadium, MissionsBuilder.Build(gm, ui, s), store);
         managers.AddComponent<PowerUpManager>();
+        BonusBuilder.Build(gm, ui, managers.transform, s);
         gm.ballHitStrings = [.. s.BallHitStrings];
     }
 

@@ -223,7 +223,9 @@ public sealed class StadiumTests
         Sm.OpenStadiumScreen(true);
         Sm.OpenMode();
         Assert.False(Sm.IsOpen);
-        p.Frames((int)(GloveCatchStandIn.Seconds * 60) + 5);
+        p.Frames(5);
+        EldivenleTopTutma.Instance.BonusLevelEnd(); // the game played out
+        p.Frames(5 * 60 + 5);
         Assert.True(Sm.IsOpen);
         Assert.True(Sm.openedFromMenu);
         Assert.Equal(2, Screens("gloveCatch").Count);
