@@ -10,6 +10,9 @@ public static class ScreenCatalog
 {
     public static readonly Dictionary<string, Action> Openers = new(StringComparer.Ordinal)
     {
+        ["map"] = MapScreens.Map,
+        ["cupCeremony"] = MapScreens.CupCeremony,
+        ["leaderboard"] = () => LeaderboardManager.Instance.ShowLeadBoard(),
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

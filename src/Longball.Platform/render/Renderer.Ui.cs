@@ -138,7 +138,9 @@ internal sealed partial class Renderer
     void DrawText(Text txt, in UIDrawItem item)
     {
         var r = item.rect;
-        float k = item.scale > 0 ? item.scale : 1;
+        // a label scaled to nothing (a closed panel) draws nothing, rather than at full size in a zero-wide box
+        if (!(item.scale > 1e-4f)) return;
+        float k = item.scale;
         DrawLabel(txt, txt.text, txt.version, r.x, View.Height - r.yMax, r.width, r.height, txt.fontSize * k, txt.alignment,
             txt.wrap, txt.autoSize, item.color, txt.outlineColor, txt.outlineWidth * k, item.rotation, PivotOnTarget(item));
     }

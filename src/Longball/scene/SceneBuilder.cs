@@ -153,6 +153,9 @@ public static class SceneBuilder
         HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
         managers.AddComponent<PowerUpManager>();
         gm.ballHitStrings = [.. s.BallHitStrings];
+        MapBuilder.Build(gm, ui, store, s);
+        LeaderboardBuilder.Build(managers.GetComponent<LeaderboardManager>()!, gm.tapToStart.transform.parent!, s);
+        SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>
