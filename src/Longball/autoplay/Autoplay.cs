@@ -50,6 +50,7 @@ public sealed partial class Autoplay : IInputSource
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
+        if (HandleMapAndSettings(ref frame, gm)) return;
         if (mode == AutoplayMode.Random && MaybeAskSecondChance()) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
