@@ -59,6 +59,13 @@ public sealed class LeaderboardManager : Behaviour
 
     public void ResetRank() => currentRank = 40;
 
+    /// <summary>The saved "highScore", whole feet or metres; the match controller stores it as a float.</summary>
+    static int SavedHighScore()
+    {
+        float f = Prefs.GetFloat("highScore", float.NaN);
+        return float.IsNaN(f) ? Prefs.GetInt("highScore") : (int)MathF.Round(f);
+    }
+
     public void ChangeCupName()
     {
         var pm = PathManager.Instance;
@@ -100,7 +107,7 @@ public sealed class LeaderboardManager : Behaviour
         isThird = Rng.Range(0, 2) == 0;
         if (currentRank != 1) Reset();
         ChangeCupName();
-        int h = Prefs.GetInt("highScore");
+        int h = SavedHighScore();
         ScoreText((RectTransform)mycard).text = Num(h);
         if (currentRank > 7) AssignCards();
         else
@@ -154,7 +161,7 @@ public sealed class LeaderboardManager : Behaviour
 
     public void AssignCards()
     {
-        int h = Prefs.GetInt("highScore"), n = cards.Count;
+        int h = SavedHighScore(), n = cards.Count;
         if (isThird)
         {
             ScoreText(cards[6]).text = Num(h + 7);

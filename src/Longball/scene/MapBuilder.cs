@@ -92,6 +92,7 @@ internal static class MapBuilder
         pm.cupNameText = Scenes.Build.WorldLabel("cupName", nameHolder.transform, new Vector3(0, 6.88f, 0), s.CupNames[0], 1.5f, Color.FromHex(0xffd54f));
         pm.cupNameText.outlineColor = new Color(0.25f, 0.1f, 0, 1);
         pm.cupConfetties = [SceneBuilder.Confetti(root, beyond + new Vector3(-2.4f, 0.3f, 0)), SceneBuilder.Confetti(root, beyond + new Vector3(2.4f, 0.3f, 0))];
+        foreach (var ps in pm.cupConfetties) { ps.main.startSize = 0.5f; ps.main.startSpeed = new ParticleSystem.MinMaxCurve(6, 11); ps.emission.AddBurst(new ParticleSystem.Burst(0.6f, 60)); }
 
         // ---- the figure ----
         var kit = new FigureBuilder.Kit { jersey = Color.FromHex(0xf5f5f5), sleeves = Color.FromHex(0xc0392b), pants = Color.FromHex(0xdddddd), cap = Color.FromHex(0xc0392b) };

@@ -12,7 +12,7 @@ public sealed class LeaderboardTests
     static Text Child(int card, int child) => Lb.cards[card].GetChild(child).GetComponent<Text>()!;
     static int Score(int card) => int.Parse(Child(card, 2).text);
 
-    static Play Board(string lang = "en") => Play.Start(lang: lang, prefs: () => { Prefs.SetFloat("highScore", H); Prefs.SetInt("highScore", H); });
+    static Play Board(string lang = "en") => Play.Start(lang: lang, prefs: () => Prefs.SetFloat("highScore", H));
 
     [Fact]
     public void Rank_40_four_places_ends_third_as_36_below_the_two_who_stay_ahead()
