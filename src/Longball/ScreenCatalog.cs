@@ -19,6 +19,9 @@ public static class ScreenCatalog
         ["throwGrid"] = () => BonusModeGeneric.instance.OpenForScreen(1),
         ["baseRun"] = () => BonusModeGeneric.instance.OpenForScreen(2),
         ["gloveCatch"] = () => EldivenleTopTutma.Instance.OpenEldivenTopLevel(),
+        ["map"] = MapScreens.Map,
+        ["cupCeremony"] = MapScreens.CupCeremony,
+        ["leaderboard"] = () => LeaderboardManager.Instance.ShowLeadBoard(),
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

@@ -53,6 +53,7 @@ public sealed partial class Autoplay : IInputSource
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
         if (TakeLevelScreens(ref frame)) return;
+        if (HandleMapAndSettings(ref frame, gm)) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
 

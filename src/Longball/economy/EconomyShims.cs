@@ -30,8 +30,4 @@ internal static class EconomyShims
         }
     }
 
-    extension(AudioManager audio)
-    {
-        public void PlayChestUnlock() { }
-    }
 }

@@ -286,14 +286,8 @@ public sealed partial class UIManager
         replayBtn.SetActive(false);
     }
 
-    /// <summary>Opens the progress map and, half a second later, walks it on.</summary>
-    public void MovePlayerOnTheMap()
-    {
-        var gm = GameManager.Instance;
-        if (gm.level % 10 != 0) PathManager.Instance.UpdatePathElements();
-        pathCamera.SetActive(true);
-        Tween.Float(0, 1, 0.5f, NoValue).OnComplete(PathManager.Instance.UpdatePathManager);
-    }
+    /// <summary>Opens the progress map, which then walks the player on.</summary>
+    public void MovePlayerOnTheMap() => PathManager.Instance.MovePlayerOnTheMap();
 
     /// <summary>Leaving the map for the next level: the after-level interstitial and the level-start report.</summary>
     public void PlayAfterLC()

@@ -187,22 +187,6 @@ internal static class LevelScreensBuilder
 
     static void StandIns(GameManager gm, UIManager ui, GameObject managers, RectTransform canvas, GameSettings s)
     {
-        var path = managers.AddComponent<PathManager>();
-        var map = Scenes.Build.Panel("pathCamera", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.08f, 0.16f, 0.3f, 0.9f));
-        Scenes.Build.Label("title", map.transform, Centre, Centre, new Vector2(0, 300), new Vector2(640, 100), "ON TO THE NEXT LEVEL", 48, Color.white);
-        Button? next = null;
-        next = Scenes.Build.Button("nextButton", map.transform, Centre, Centre, new Vector2(0, ClaimY), new Vector2(400, 110), "NEXT", Green, () =>
-        {
-            next!.gameObject.SetActive(false);
-            ui.pathCamera.SetActive(false);
-            EventLog.Record("screen", ("name", "map"), ("open", false));
-            ui.PlayAfterLC();
-            ui.StartLevel();
-        }, 56);
-        next.gameObject.SetActive(false);
-        path.nextButton = next;
-        ui.pathCamera = map.gameObject;
-        map.gameObject.SetActive(false);
 
         var gift = managers.AddComponent<GiftSceneManager>();
         var giftRoot = Scenes.Build.Panel("giftScene", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.25f, 0.1f, 0.35f, 0.92f));

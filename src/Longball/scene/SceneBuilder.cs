@@ -159,6 +159,9 @@ public static class SceneBuilder
         managers.AddComponent<PowerUpManager>();
         BonusBuilder.Build(gm, ui, managers.transform, s);
         gm.ballHitStrings = [.. s.BallHitStrings];
+        MapBuilder.Build(gm, ui, store, s);
+        LeaderboardBuilder.Build(managers.GetComponent<LeaderboardManager>()!, gm.tapToStart.transform.parent!, s);
+        SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>

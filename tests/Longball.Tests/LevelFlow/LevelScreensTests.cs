@@ -108,7 +108,7 @@ public sealed class LevelScreensTests
         Assert.Equal("map", Route());
         var closed = Screens("levelComplete").Find(e => e["open"].AsBool() == false)!;
         Assert.Equal(won, closed["collectedCoins"].AsLong());
-        play.RunUntil(() => PathManager.Instance.nextButton!.gameObject.activeInHierarchy, 120, "map's NEXT");
+        play.RunUntil(() => PathManager.Instance.nextButton!.gameObject.activeInHierarchy, 600, "map's NEXT");
         var left = Enumerable.Range(0, Ui.winPanel.childCount).Select(i => Ui.winPanel.GetChild(i)).Where(t => t.gameObject);
         Assert.DoesNotContain(left, t => t.name.StartsWith("dia(", StringComparison.Ordinal));
     }
