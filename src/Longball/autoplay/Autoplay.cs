@@ -50,6 +50,7 @@ public sealed partial class Autoplay : IInputSource
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
+        if (StoreAndGifts(ref frame)) { waitFrames = 6; return; }
         if (mode == AutoplayMode.Random && MaybeAskSecondChance()) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
@@ -120,6 +121,8 @@ public sealed partial class Autoplay : IInputSource
         var r = ((RectTransform)b.transform).GetWorldRect();
         pointer = r.center;
         holdFrames = 1;
+        // let go where it pressed: a release elsewhere (over the banner, say) would lose the click
+        releaseOnButton = true;
         Press(ref frame);
     }
 
