@@ -192,6 +192,7 @@ internal static class FigureBuilder
         c.AddTransition(AnimatorController.AnyState, "kendinebak").WithTrigger("kendinebak").WithDuration(0.2f);
         c.AddTransition(AnimatorController.AnyState, "batReady").WithTrigger("topavur").WithDuration(0.2f);
         c.AddTransition(AnimatorController.AnyState, "showIdle").WithTrigger("end").WithDuration(0.2f);
+        c.AddTransition("showIdle", "showIdle").WithTrigger("end").WithDuration(0.2f);
         c.AddTransition("batReady", "bathit").WithExitTime(1).WithDuration(0.05f);
         c.AddTransition("bathit", "batBack").WithExitTime(1).WithDuration(0.1f);
         c.AddTransition("batBack", "batReady").WithExitTime(1).WithDuration(0.1f);
@@ -245,6 +246,9 @@ internal static class FigureBuilder
         c.AddTransition("idle", "action").WithTrigger("action").WithDuration(0.1f);
         c.AddTransition(AnimatorController.AnyState, "idle").WithTrigger("end").WithDuration(0.2f);
         c.AddTransition(AnimatorController.AnyState, "idle").WithTrigger(name).WithDuration(0.1f);
+        // a return asked for while already idle is spent here, so it cannot cut the next move short
+        c.AddTransition("idle", "idle").WithTrigger("end").WithDuration(0.1f);
+        c.AddTransition("idle", "idle").WithTrigger(name).WithDuration(0.1f);
         return c;
     }
 }

@@ -16,6 +16,7 @@ internal static class GiftSceneBuilder
     {
         var gm = managers.GetComponent<GameManager>()!;
         var ui = managers.GetComponent<UIManager>()!;
+        var store = managers.GetComponent<StoreManager>()!;
         GiftBar(managers.GetComponent<PresentController>()!);
 
         var g = managers.AddComponent<GiftSceneManager>();
@@ -59,6 +60,7 @@ internal static class GiftSceneBuilder
         {
             var copy = CollectionsBuilder.BatModel(bats.transform, s.Bats[i], "giftBat" + i);
             copy.SetActive(false);
+            if (i < store.batItems.Count) store.batItems[i].giftObj = copy;
         }
         g.bats = bats;
         g.batHitPoint = Scenes.Build.Obj("batHitPoint", show, new Vector3(0.75f, 1.1f, -0.55f)).transform;
