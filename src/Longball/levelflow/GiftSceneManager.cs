@@ -262,6 +262,13 @@ public sealed class GiftSceneManager : Behaviour
 
     Animator Figure => baseballMan.GetComponent<Animator>()!;
 
+    /// <summary>A trigger on the showcase figure; it enters its state machine first, which would clear a trigger set before.</summary>
+    void FigureTrigger(string trigger)
+    {
+        _ = Figure.CurrentStateName;
+        Figure.SetTrigger(trigger);
+    }
+
     void ShowFigure()
     {
         baseballMan.SetActive(true);
@@ -276,7 +283,7 @@ public sealed class GiftSceneManager : Behaviour
         ShowFigure();
         var kit = baseballMan.transform.GetChild(1).GetComponentInChildren<MeshRenderer>(true);
         kit?.sharedMaterial.SetTexture("_MainTex", item.refersToTexture);
-        Figure.SetTrigger("kendinebak");
+        FigureTrigger("kendinebak");
     }
 
     public void GiveBat(Item item)
@@ -287,7 +294,7 @@ public sealed class GiftSceneManager : Behaviour
         for (int i = 0; i < bats.transform.childCount; i++) bats.transform.GetChild(i).gameObject.SetActive(false);
         item.giftObj?.SetActive(true);
         ShowFigure();
-        Figure.SetTrigger("topavur");
+        FigureTrigger("topavur");
         swingHit = false;
         // every frame of the loop: one ball per pass through the hitting state
         baseballMan.transform.TweenMove(baseballMan.transform.position, 3.5f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).OnUpdate(SwingStep);
@@ -403,7 +410,7 @@ public sealed class GiftSceneManager : Behaviour
         ShowFigure();
         var moves = NewMovementsController.Instance.allMovItems;
         if (i < 0 || i >= moves.Count) return;
-        Figure.SetTrigger(moves[i].triggerName);
+        FigureTrigger(moves[i].triggerName);
         var pc = baseballShower.GetComponent<PositionConstraint>()!;
         var src = pc.GetSource(0);
         pc.translationAtRest = src.sourceTransform != null ? src.sourceTransform.position : baseballFirstPos;

@@ -158,6 +158,8 @@ internal static class CollectionsBuilder
                 break;
         }
         Number(p, look.number, new Rect(44, 34, 40, 60), 9, Color.FromHex(look.numberColor));
+        // drawn with y down like the pictures, so the number stands upright on the back
+        FlipRows(tex);
         tex.Apply();
         return tex;
     }

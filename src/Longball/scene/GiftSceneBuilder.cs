@@ -27,13 +27,13 @@ internal static class GiftSceneBuilder
         ui.giftScene = root;
 
         // ---- child 0: the camera, looking at the platform from in front and a little above ----
-        var camObj = Scenes.Build.Obj("giftCamera", root.transform, Far + new Vector3(3.0f, 3.2f, -9.0f));
+        var camObj = Scenes.Build.Obj("giftCamera", root.transform, Far + new Vector3(2.5f, 2.7f, -7.4f));
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 42; cam.nearClipPlane = 0.1f; cam.farClipPlane = 80; cam.fog = false;
         cam.backgroundColor = Color.FromHex(0x2a1f5c);
         cam.depth = 5;
         cam.enabled = false;
-        camObj.transform.LookAt(Far + new Vector3(0, 1.3f, 0.8f));
+        camObj.transform.LookAt(Far + new Vector3(0, 0.6f, 0.8f));
 
         // ---- child 1: the showcase ----
         var show = Scenes.Build.Obj("showcase", root.transform, Far).transform;
