@@ -99,7 +99,7 @@ internal static class StoreBuilder
             var item = NewEntry(store, themePage, "theme", i, c.themeIcons[i]);
             item.refersTo = c.themes[i];
             string name = i < s.ThemeNames.Count ? s.ThemeNames[i] : "THEME " + (i + 1);
-            Scenes.Build.Label("name", item.transform, Bottom, Bottom, new Vector2(0, 6), new Vector2(190, 40), name, 28, Color.white).raycastTarget = false;
+            Scenes.Build.Label("name", item.transform, Top, Top, new Vector2(0, -4), new Vector2(190, 40), name, 28, Color.white).raycastTarget = false;
             store.themeItems.Add(item);
         }
         chapters.allChapters = [.. store.themeItems];
@@ -141,7 +141,7 @@ internal static class StoreBuilder
         img.preserveAspect = true;
         var lockImg = Scenes.Build.Panel("lock", bg.transform, Centre, Centre, Vector2.zero, new Vector2(Entry, Entry), new Color(0.03f, 0.05f, 0.12f, 0.42f), 24);
         lockImg.raycastTarget = false;
-        Scenes.Build.Panel("padlock", lockImg.transform, new Vector2(1, 1), Centre, new Vector2(-38, -38), new Vector2(56, 56), Color.white, 0, Padlock).raycastTarget = false;
+        Scenes.Build.Panel("padlock", lockImg.transform, new Vector2(1, 0), Centre, new Vector2(-36, 36), new Vector2(56, 56), Color.white, 0, Padlock).raycastTarget = false;
         var frame = Scenes.Build.Panel("frame", bg.transform, Centre, Centre, Vector2.zero, new Vector2(Entry + 12, Entry + 12), Color.white, 0, Frame);
         frame.raycastTarget = false;
         frame.alpha = 0;
