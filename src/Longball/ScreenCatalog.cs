@@ -22,6 +22,11 @@ public static class ScreenCatalog
         ["map"] = MapScreens.Map,
         ["cupCeremony"] = MapScreens.CupCeremony,
         ["leaderboard"] = () => LeaderboardManager.Instance.ShowLeadBoard(),
+        ["store"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.BAT),
+        ["store:jerseys"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.BALLS),
+        ["store:caps"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.HAT),
+        ["store:themes"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.THEMES),
+        ["gift"] = () => { GiftSceneManager.Instance.root.SetActive(true); GiftSceneManager.Instance.DecideGift(); },
     };
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>

@@ -54,6 +54,7 @@ public sealed partial class Autoplay : IInputSource
         if (gm == null || !gm.isActiveAndEnabled) return;
         if (TakeLevelScreens(ref frame)) return;
         if (HandleMapAndSettings(ref frame, gm)) return;
+        if (StoreAndGifts(ref frame)) { waitFrames = 6; return; }
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
 
@@ -110,6 +111,8 @@ public sealed partial class Autoplay : IInputSource
         var r = ((RectTransform)b.transform).GetWorldRect();
         pointer = r.center;
         holdFrames = 1;
+        // let go where it pressed: a release elsewhere (over the banner, say) would lose the click
+        releaseOnButton = true;
         Press(ref frame);
     }
 

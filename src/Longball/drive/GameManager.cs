@@ -231,4 +231,15 @@ public sealed partial class GameManager : Behaviour
         Prefs.SetInt("coin", coinValue);
         EventLog.Record("coin", ("amount", amount), ("reason", reason), ("multiplier", multiplier), ("balance", coinValue));
     }
+
+    /// <summary>As <see cref="AddCoinAndSave(int, string)"/>, with more fields on the coin event (what was bought).</summary>
+    public void AddCoinAndSave(int amount, string reason, params ReadOnlySpan<EventField> detail)
+    {
+        coinValue += amount;
+        Prefs.SetInt("coin", coinValue);
+        var fields = new EventField[3 + detail.Length];
+        fields[0] = ("amount", amount); fields[1] = ("reason", reason); fields[2] = ("balance", coinValue);
+        detail.CopyTo(fields.AsSpan(3));
+        EventLog.Record("coin", fields);
+    }
 }

@@ -35,7 +35,7 @@ public sealed class ChapterManager : Behaviour
         if (chapterIndex >= allChapters.Count) chapterIndex = 0;
         if (chapterIndex is 1 or 3) MakeRedish(); else MakeOriginal();
         Prefs.SetInt("Chapter", chapterIndex);
-        if (allChapters.Count > 0) MapStandIns.BuyTheme(allChapters[chapterIndex]);
+        if (allChapters.Count > 0) StoreManager.Instance.BuyTheme(allChapters[chapterIndex]);
     }
 
     public void MakeOriginal() => Look(original);

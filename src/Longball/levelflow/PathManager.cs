@@ -106,7 +106,7 @@ public sealed class PathManager : Behaviour
         }
 
         bool stepsLeft = StadiumManager.Instance.currentStep < StadiumManager.Instance.steps.Count;
-        int range = MapStandIns.BAT_LEVEL_RANGE;
+        int range = MarketManager.Instance.BAT_LEVEL_RANGE;
         for (int j = 0; j < levelTexts.Count; j++)
         {
             var label = levelTexts[j];

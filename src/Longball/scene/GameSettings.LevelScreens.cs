@@ -10,13 +10,4 @@ public sealed partial class GameSettings
         [20] = "lv20m4",
         [30] = "lv30z9",
     };
-
-    /// <summary>Seconds the gift scene and chest room stand-ins stay open before they close themselves.</summary>
-    public float StandInScreenSeconds = 1f;
-
-    /// <summary>Diamonds the bonus-level stand-in hands to the level-complete screen.</summary>
-    public int StandInBonusDiamonds = 40;
-
-    /// <summary>Steps of the stadium stand-in (it starts with one built).</summary>
-    public int StandInStadiumSteps = 11;
 }

@@ -20,8 +20,6 @@ public sealed partial class GameSettings
     public float MapPathWidth = 1.9f;
     public List<string> CupNames { get; } = ["BRONZE CUP", "SILVER CUP", "GOLD CUP", "DIAMOND CUP"];
     public List<uint> CupColours { get; } = [0xcd7f32, 0xc8d0d8, 0xffc83d, 0x7fe7ff];
-    /// <summary>Spacing in levels of the bat present (the level present of the market).</summary>
-    public int BatLevelRange = 3;
 
     // ---- leaderboard ----
     public int LeaderboardStartRank = 40;

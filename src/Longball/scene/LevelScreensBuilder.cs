@@ -188,12 +188,6 @@ internal static class LevelScreensBuilder
     static void StandIns(GameManager gm, UIManager ui, GameObject managers, RectTransform canvas, GameSettings s)
     {
 
-        var gift = managers.AddComponent<GiftSceneManager>();
-        var giftRoot = Scenes.Build.Panel("giftScene", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.25f, 0.1f, 0.35f, 0.92f));
-        Scenes.Build.Label("title", giftRoot.transform, Centre, Centre, new Vector2(0, 100), new Vector2(640, 100), "A GIFT!", 64, Color.FromHex(0xffd54f));
-        gift.root = giftRoot.gameObject;
-        ui.giftScene = giftRoot.gameObject;
-        giftRoot.gameObject.SetActive(false);
 
     }
 

@@ -41,12 +41,6 @@ public static class SceneBuilder
         gm.themeParent = Scenes.Build.Obj("themeParent").transform;
         var themes = FieldBuilder.Themes(gm.themeParent, s);
         market.enviroments = themes;
-        foreach (var root in themes)
-        {
-            var item = root.AddComponent<Item>();
-            item.refersTo = root;
-            store.themeItems.Add(item);
-        }
         int saved = Prefs.GetInt("lastTheme");
         if (saved >= 0 && saved < themes.Count)
             for (int i = 0; i < themes.Count; i++) themes[i].SetActive(i == saved);
@@ -76,11 +70,7 @@ public static class SceneBuilder
 
         var handR = batter.transform.Find(FigureBuilder.HandR)!;
         gm.batsParent = Scenes.Build.Obj("batsParent", handR).transform;
-        var bat = Scenes.Build.Obj("bat", gm.batsParent);
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "handle", Color.FromHex(0x222222), bat.transform, new Vector3(0, 0.12f, 0), new Vector3(0.045f, 0.14f, 0.045f));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xd2a76a), bat.transform, new Vector3(0, 0.55f, 0), new Vector3(0.085f, 0.32f, 0.085f));
-        bat.transform.localEulerAngles = new Vector3(-90, 0, 0);
-        FieldBuilder.Sparkle(bat.transform, Color.FromHex(0xfff176), burst: 40, loop: false);
+        var kits = CollectionsBuilder.Build(gm, market, pitcher, batter, s);
 
         // ---- ball ----
         var ball = Scenes.Build.Prim(PrimitiveType.Sphere, "ball", Color.white, null, gm.pitcherHand.position, Vector3.one * 0.2f);
@@ -152,6 +142,8 @@ public static class SceneBuilder
 
         // ---- heads-up display ----
         var hud = HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
+        StoreBuilder.Build(managers, hud, kits, s);
+        GiftSceneBuilder.Build(managers, hud, kits, s);
         LevelScreensBuilder.Build(gm, ui, managers, s);
         ChestBuilder.Build(ui, store, s);
         var stadium = StadiumBuilder.Build(ui, s);

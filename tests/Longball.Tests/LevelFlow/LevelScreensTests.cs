@@ -132,13 +132,15 @@ public sealed class LevelScreensTests
         Assert.Equal(to != "map", PresentController.Instance.isRewarded);
         if (to == "giftScene")
         {
+            play.Frames(30);
+            GiftSceneManager.Instance.CloseScene(); // the player leaves the gift scene
             play.RunUntil(() => Screens("map").Count > 0, 200, "gift scene closes onto the map");
         }
     }
 
     [Theory]
     [InlineData(2, "map")]
-    [InlineData(3, "giftScene")]
+    [InlineData(3, "gift")]
     public void Full_keys_open_the_chest_room_first_and_are_spent(int level, string after)
     {
         var play = AtLevel(level, () => Prefs.SetInt("keyCount", 3));

@@ -6,7 +6,7 @@ namespace Longball.Tests.MapTests;
 [Collection("scene")]
 public sealed class MapTests : IDisposable
 {
-    public void Dispose() => MapStandIns.Reset();
+    public void Dispose() { }
 
     static PathManager Pm => PathManager.Instance;
     static bool White(int j) => Pm.levelTexts[j].color == Pm.textWhite;
@@ -103,7 +103,7 @@ public sealed class MapTests : IDisposable
     public void A_present_on_the_next_node_shrinks_away_when_the_walk_ends()
     {
         var play = AtLevel(3);
-        MapStandIns.batLevelRange = 4;
+        MarketManager.Instance.BAT_LEVEL_RANGE = 4;
         Pm.UpdatePathElements();
         Assert.True(Present(3).activeSelf); // the node numbered 4
         Pm.MovePlayerOnTheMap();
@@ -118,7 +118,7 @@ public sealed class MapTests : IDisposable
     public void A_bat_range_of_zero_or_less_shows_no_presents(int range)
     {
         AtLevel(3);
-        MapStandIns.batLevelRange = range;
+        MarketManager.Instance.BAT_LEVEL_RANGE = range;
         Pm.UpdatePathElements();
         for (int j = 0; j < 10; j++) Assert.False(Present(j).activeSelf);
     }

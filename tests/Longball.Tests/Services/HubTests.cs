@@ -116,6 +116,9 @@ public sealed class HubTests
         var ui = UIManager.Instance;
         play.RunUntil(() => ui.originalClaim.activeSelf && !AdNetwork.IsShowing, 900, "plain claim");
         play.TapButton(ui.originalCl);
+        play.RunUntil(() => GiftSceneManager.Instance.root.activeSelf, 900, "the first gift");
+        play.Frames(30);
+        GiftSceneManager.Instance.CloseScene();
         play.RunUntil(() => PathManager.Instance.nextButton!.gameObject.activeInHierarchy, 900, "map");
         play.TapButton(PathManager.Instance.nextButton!);
         play.RunUntil(() => Progression().Count >= 3, 900, "level reports");
