@@ -20,7 +20,7 @@ internal static class IndicatorBuilder
         var anchor = Scenes.Build.Obj("indicatorAnchor", null, new Vector3(0.9f, 2.3f, 0.2f));
         anchor.transform.localEulerAngles = new Vector3(0, -90, 0);
 
-        var dial = Scenes.Build.Obj("indicator", null, new Vector3(-0.2f, 2.3f, -s.PitcherDistance + 6));
+        var dial = Scenes.Build.Obj("indicator", null, new Vector3(-1.0f, 3.7f, -s.PitcherDistance + 6));
         dial.transform.localEulerAngles = new Vector3(0, -90, 0);
 
         // child 0: the face, a fan of band slats from 45° to 135° of sweep

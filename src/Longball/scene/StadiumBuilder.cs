@@ -230,7 +230,7 @@ internal static class StadiumBuilder
     /// <summary>"STADIUM" and "MISSIONS" on the level-start view, right of centre, sliding with the store button.</summary>
     public static void MenuButtons(RectTransform hud, StadiumManager sm, MissionSystem ms, StoreManager store)
     {
-        var side = Scenes.Build.Rect("menuSideButtons", hud, new Vector2(0, 0.5f), C, new Vector2(640, 150), new Vector2(130, 290));
+        var side = Scenes.Build.Rect("menuSideButtons", hud, new Vector2(0, 0.5f), C, new Vector2(640, 40), new Vector2(130, 290)); // below the settings gear
         var follow = side.gameObject.AddComponent<MenuSideButtons>();
         follow.shownX = 640;
         follow.hiddenX = 640 + 383;
