@@ -48,7 +48,7 @@ public sealed partial class UIManager
         originalCl.interactable = true;
         get3x4x5x.text = "GET X" + claimNormalCount;
         levelBar.TweenAnchorPosY(500, 1);
-        GiftBar.SetActive(true);
+        GiftBar.SetActive(!reverse); // the bar belongs to the open screen; left up it would sit over the map
         winConfetti.gameObject.SetActive(true);
         transform.TweenMove(transform.position, 0.2f).OnComplete(PlayConfetti);
         diaStart.position = diasPos;
