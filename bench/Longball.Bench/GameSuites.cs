@@ -34,6 +34,8 @@ public static partial class GameRun
         host.Advance(600);
         double total = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
         Console.WriteLine($"600 frames: {total:0.0} ms");
+        foreach (var (k, v) in scene.ProfileBytes.Where(p => p.Key.StartsWith("Update of", StringComparison.Ordinal)))
+            Console.WriteLine($"  {k,-40} {v / 600.0:0.0} B/frame");
         foreach (var (k, v) in scene.Profile.OrderByDescending(p => p.Value))
             Console.WriteLine($"  {k,-28} {v * 1e3 / Stopwatch.Frequency / 600:0.000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / 600.0:0.0} B/frame");
     }

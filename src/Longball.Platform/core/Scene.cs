@@ -191,7 +191,16 @@ public sealed class Scene
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.Update) != 0) b.CallUpdate();
+            if (b == null || !b.enabledState || !b.started || (behaviourOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
+            if (ProfileBytes == null) { b.CallUpdate(); continue; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            b.CallUpdate();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0)
+            {
+                string key = "Update of " + b.GetType().Name;
+                ProfileBytes[key] = ProfileBytes.GetValueOrDefault(key) + used;
+            }
         }
         if (Profile != null) AddProfile("Update behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);

@@ -140,7 +140,8 @@ public sealed partial class GameManager
         {
             var last = distances[^1];
             first.transform.position = last.transform.position + new Vector3(0, 0, -100);
-            first.transform.GetChild(0).GetComponent<WorldText>()!.text = FloatText(-first.transform.localPosition.z) + unit;
+            // markers stand on whole hundreds, so the number is written without making a string
+            first.transform.GetChild(0).GetComponent<WorldText>()!.SetNumber((int)MathF.Round(-first.transform.localPosition.z), unit);
             distances.RemoveAt(0);
             distances.Add(first);
         }
@@ -178,6 +179,20 @@ public sealed partial class GameManager
         if (ball.transform.position.z < p.z - 300) ground.transform.position = new Vector3(p.x, p.y, p.z - 300);
     }
 
+    /// <summary>The theme's bottles and birds, found once per theme so a recycle allocates nothing.</summary>
+    readonly List<Collider> themePickups = [];
+    GameObject? themePickupsOf;
+
+    void FindThemePickups()
+    {
+        if (themePickupsOf == currentTheme) return;
+        themePickupsOf = currentTheme;
+        themePickups.Clear();
+        if (currentTheme == null) return;
+        foreach (var c in currentTheme.GetComponentsInChildren<Collider>(true))
+            if (c.CompareTag("nitro") || c.CompareTag("bird")) themePickups.Add(c);
+    }
+
     /// <summary>
     /// Rebuilds knocked-over scenery: bodies stop and go back to their places, cubes return. Spent pieces are
     /// re-armed too (a taken bottle, a hit bird, a cleared stack), or they would never come back.
@@ -204,8 +219,6 @@ public sealed partial class GameManager
                 rb.GetComponent<Animator>()?.SetTrigger("fly");
             }
         }
-        if (currentTheme == null) return;
-        foreach (var c in currentTheme.GetComponentsInChildren<Collider>(true))
-            if (c.CompareTag("nitro") || c.CompareTag("bird")) c.enabled = true;
+        for (int i = 0; i < themePickups.Count; i++) if (themePickups[i]) themePickups[i].enabled = true;
     }
 }

@@ -24,6 +24,9 @@ public sealed partial class GameManager
         tapToStart.interactable = false;
     }
 
+    Func<Vector3>? getDrag;
+    Action<Vector3>? setDrag;
+
     Text Caption => tapToStart.transform.GetChild(0).GetComponent<Text>()!;
     ParentConstraint IndicatorParentConstraint => indicator.GetComponent<ParentConstraint>()!;
     PositionConstraint BallConstraint => ball.GetComponent<PositionConstraint>()!;
@@ -53,7 +56,10 @@ public sealed partial class GameManager
         }
         if (Input.GetMouseButtonUp(0))
         {
-            Tween.To(() => deltaMousePos, v => { deltaMousePos = v; ApplySideways(); }, Vector3.zero, 0.5f).SetId("x");
+            // the delegates are made once: a flight releases the pointer many times
+            getDrag ??= () => deltaMousePos;
+            setDrag ??= v => { deltaMousePos = v; ApplySideways(); };
+            Tween.To(getDrag, setDrag, Vector3.zero, 0.5f).SetId("x");
         }
 
         var v = ballRigid.velocity;

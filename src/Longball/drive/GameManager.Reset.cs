@@ -159,6 +159,7 @@ public sealed partial class GameManager
             themeElementsRotations.Add(rb.transform.localEulerAngles);
         }
 
+        FindThemePickups();
         int shown = VisibleObstacles(obstacles.Count, level);
         for (int i = 0; i < obstacles.Count; i++) obstacles[i].SetActive(i < shown);
     }
