@@ -20,6 +20,8 @@ public sealed partial class Autoplay
         if (room != null && room.activeInHierarchy) { ChestRoom(room.GetComponent<ChestScreen>()!, ref frame); return true; }
         var sm = StadiumManager.Instance;
         if (sm != null && sm.IsOpen) { Stadium(sm, ref frame); return true; }
+        var glove = EldivenleTopTutma.Instance;
+        if (glove == null || !glove.isPlaying) gloveThisVisit = false; // the visit is over once back in play
         var ms = MissionSystem.instance;
         if (ms != null && ms.IsOpen)
         {
@@ -60,6 +62,14 @@ public sealed partial class Autoplay
         }
         if (sm.popUp.localScale.x > 0.01f) return; // still closing
         if (sm.upgradeButton.interactable && Shown(sm.upgradeButton)) { Tap(sm.upgradeButton, ref frame); return; }
+        // one glove catch per visit, once the free step (if any) is taken
+        if (!gloveThisVisit && !sm.upgradeButton.interactable && sm.openGameModesButton != null
+            && sm.openGameModesButton.interactable && sm.openGameModesButton.gameObject.activeInHierarchy)
+        {
+            gloveThisVisit = true;
+            Tap(sm.openGameModesButton, ref frame);
+            return;
+        }
         if (Shown(sm.tapToContinue)) { Tap(sm.tapToContinue, ref frame); return; }
         if (Shown(sm.NoThanks)) { Tap(sm.NoThanks, ref frame); return; }
         if (sm.openedFromMenu && !sm.upgradeButton.interactable && stadiumWait++ > 60)
@@ -70,6 +80,7 @@ public sealed partial class Autoplay
     }
 
     int stadiumWait;
+    bool gloveThisVisit;
 
     static bool Shown(Button b) => b.gameObject.activeInHierarchy && b.transform.localScale.x > 0.99f;
 
