@@ -52,9 +52,10 @@ public sealed partial class Autoplay : IInputSource
 
         var gm = GameManager.Instance;
         if (gm == null || !gm.isActiveAndEnabled) return;
+        // the present panel and gift scene lie over the map and the level screens, so they go first
+        if (StoreAndGifts(ref frame)) { waitFrames = 6; return; }
         if (TakeLevelScreens(ref frame)) return;
         if (HandleMapAndSettings(ref frame, gm)) return;
-        if (StoreAndGifts(ref frame)) { waitFrames = 6; return; }
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
 

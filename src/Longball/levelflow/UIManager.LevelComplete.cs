@@ -286,8 +286,19 @@ public sealed partial class UIManager
         replayBtn.SetActive(false);
     }
 
-    /// <summary>Opens the progress map, which then walks the player on.</summary>
-    public void MovePlayerOnTheMap() => PathManager.Instance.MovePlayerOnTheMap();
+    int presentsCheckedFor = -1;
+
+    /// <summary>Opens the progress map, which then walks the player on; a won level's bat present comes with it, once.</summary>
+    public void MovePlayerOnTheMap()
+    {
+        var gm = GameManager.Instance;
+        if (presentsCheckedFor != gm.level)
+        {
+            presentsCheckedFor = gm.level;
+            MarketManager.Instance.ContolForPresents();
+        }
+        PathManager.Instance.MovePlayerOnTheMap();
+    }
 
     /// <summary>Leaving the map for the next level: the after-level interstitial and the level-start report.</summary>
     public void PlayAfterLC()
