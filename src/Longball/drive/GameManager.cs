@@ -186,7 +186,6 @@ public sealed partial class GameManager : Behaviour
         ResetTheme();
         LayOutDistanceMarkers();
         shooted = false;
-        EventLog.Record("level", ("event", "started"), ("level", level + 1), ("theme", Prefs.GetInt("lastTheme")));
     }
 
     /// <summary>Seconds of one half swing: slowest at level 0, 1.928 s at level 9, 1.6 s from level 10 on.</summary>

@@ -57,6 +57,7 @@ public sealed partial class UIManager : Behaviour
         RegisterCall(nameof(nothanksreplayshow), nothanksreplayshow);
         RegisterCallback(nameof(GiveMoreDiaViaAD), GiveMoreDiaViaAD);
         RegisterCallback(nameof(ikinci), ikinci);
+        RegisterCall(nameof(StartLevel), StartLevel);
         RegisterCallback(nameof(RePlayBonusLevel), RePlayBonusLevel);
         if (debugButtons != null && GameManager.Instance && !GameManager.Instance.debug) debugButtons.SetActive(false);
     }
@@ -74,6 +75,9 @@ public sealed partial class UIManager : Behaviour
             pitcherUpgrade.gameObject.SetActive(false);
             strikerUpgrade.gameObject.SetActive(false);
         }
+        // The game opens on a level start like any other, once every manager has started: a saved bonus or
+        // stadium level diverts, and the level-start checks (missions) run.
+        if (GameSettings.Current.LevelStartAtLaunch) Invoke(nameof(StartLevel), 0);
     }
 
     /// <summary>Prepares the start of a level, or hands it to a bonus level or the stadium screen.</summary>

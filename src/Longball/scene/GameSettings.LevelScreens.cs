@@ -10,4 +10,7 @@ public sealed partial class GameSettings
         [20] = "lv20m4",
         [30] = "lv30z9",
     };
+
+    /// <summary>The first frame runs a level start (bonus and stadium diversions, level-start checks); tests of single screens turn it off.</summary>
+    public bool LevelStartAtLaunch = true;
 }

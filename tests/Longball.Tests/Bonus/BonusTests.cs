@@ -39,7 +39,7 @@ public class RotationTests
     [Fact]
     public void A_replay_keeps_counter_and_level_and_starts_from_nothing()
     {
-        var play = Play.Start(prefs: () => { Prefs.SetInt("bonusCounter", 2); Prefs.SetInt("level", 14); });
+        var play = Play.Start(prefs: () => { Prefs.SetInt("bonusCounter", 2); Prefs.SetInt("level", 14); }, levelStart: false);
         BonusModeGeneric.instance.OpenBonusLevel();
         play.RunUntil(() => RunScene.Instance && RunScene.Instance.diamonds > 0, 60 * 12, "a diamond picked");
         BonusMode.Instance.BonusLevelEnd();

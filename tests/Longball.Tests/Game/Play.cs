@@ -23,7 +23,7 @@ public sealed class Play : IInputSource
     }
 
     /// <summary>A fresh install (optionally with saved prefs and remote settings), built and run for one frame.</summary>
-    public static Play Start(int seed = 1, Action? prefs = null, Dictionary<string, object?>? remote = null, string lang = "en", bool debug = false)
+    public static Play Start(int seed = 1, Action? prefs = null, Dictionary<string, object?>? remote = null, string lang = "en", bool debug = false, bool levelStart = true)
     {
         Rng.InitState(seed);
         Prefs.UseMemory();
@@ -39,7 +39,7 @@ public sealed class Play : IInputSource
         Log.ResetCounters();
         Bramwick.ResetForTests();
         prefs?.Invoke();
-        GameSettings.Current = new GameSettings { DebugFlag = debug };
+        GameSettings.Current = new GameSettings { DebugFlag = debug, LevelStartAtLaunch = levelStart };
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         var play = new Play(scene, new HostOptions { Headless = true, Seed = seed });

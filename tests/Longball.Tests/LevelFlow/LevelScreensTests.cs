@@ -11,7 +11,7 @@ public sealed class LevelScreensTests
     static GameManager Gm => Play.Gm;
 
     static Play AtLevel(int index, Action? prefs = null, Dictionary<string, object?>? remote = null) =>
-        Play.Start(prefs: () => { Prefs.SetInt("level", index); prefs?.Invoke(); }, remote: remote);
+        Play.Start(prefs: () => { Prefs.SetInt("level", index); prefs?.Invoke(); }, remote: remote, levelStart: false);
 
     /// <summary>The end of a won second stage, as the match controller does it.</summary>
     static void Win(int coins)
@@ -283,7 +283,7 @@ public sealed class LevelScreensTests
         Assert.Equal(diverted == "stadium", Screens("stadium").Count > 0);
         Assert.Equal(diverted == "bonusLevel", Screens("battingPractice").Count > 0);
         Assert.False(Ui.isFailed);
-        if (diverted != "bonusLevel")
+        if (diverted == null)
             Assert.Contains(Play.Events("level"), e => e["event"].AsString() == "started" && e["level"].AsLong() == level + 1);
     }
 

@@ -88,7 +88,7 @@ public class PresentTests
     [Fact]
     public void Bought_moves_are_drawn_in_list_order_and_each_passes_its_release_state()
     {
-        var play = Play.Start();
+        var play = Play.Start(levelStart: false); // the launch's level start would reset the pitcher mid-move
         var moves = NewMovementsController.Instance;
         moves.BuyMov(2);
         moves.BuyMov(0);
