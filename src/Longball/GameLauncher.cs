@@ -32,7 +32,8 @@ public static class GameLauncher
                 Console.Error.WriteLine($"longball: cannot write --audio-out: {e.Message}");
                 return 2;
             }
-            GameSettings.Current = new GameSettings { DebugFlag = host.Debug };
+            // a screen asked for by name replaces the launch's own level start, so two screens never open at once
+            GameSettings.Current = new GameSettings { DebugFlag = host.Debug, LevelStartAtLaunch = options.Screen == null };
 
             var scene = Scene.Create();
             Input.Reset();
