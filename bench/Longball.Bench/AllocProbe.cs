@@ -16,7 +16,33 @@ public static class AllocProbe
         M("ps.play", () => coin.transform.GetChild(1).GetComponent<ParticleSystem>()?.Play());
         M("collider off", () => { coin.GetComponent<Collider>()!.enabled = false; coin.GetComponent<Collider>()!.enabled = true; });
         M("distance", () => { GameManager.Instance.score++; UIManager.Instance.UpdateDistanceUI(); });
+        var gm = GameManager.Instance;
+        GameObject? group = null;
+        foreach (var rb in gm.themeElements) if (rb.CompareTag("cubes")) { group = rb.transform.parent!.gameObject; break; }
+        M("group toggle", () => { group!.SetActive(false); group.SetActive(true); });
+        M("group toggle+step", () => { group!.SetActive(false); host.Advance(1); group.SetActive(true); host.Advance(1); });
+        var physics = scene.GetSystem<PhysicsSystem>()!;
+        physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];
+        scene.Profile = []; scene.ProfileBytes = [];
+        M("group toggle+step (phases)", () => { group!.SetActive(false); host.Advance(1); group.SetActive(true); host.Advance(1); });
+        for (int i = 0; i < PhysicsSystem.PhaseNames.Length; i++) Console.WriteLine($"  {PhysicsSystem.PhaseNames[i]} {physics.Phases[2 * i + 1] / 101.0} B");
+        foreach (var (k, v) in scene.ProfileBytes) if (v > 0) Console.WriteLine($"  {k} {v / 101.0} B");
+        physics.Phases = null; scene.Profile = null; scene.ProfileBytes = null;
+        M("reset theme", () => gm.ResetThemeElements());
+        M("reset theme+step", () => { gm.ResetThemeElements(); host.Advance(1); });
+        M("distances", () => gm.PoolDistances());
+        M("panel scale", () => gm.CalculateHighScorePanelScale());
         M("frame", () => host.Advance(1));
+        // cube activity through a flight
+        while (!gm.shooted) host.Advance(1);
+        int prev = -1;
+        for (int f = 0; f < 900 && gm.shooted; f++)
+        {
+            host.Advance(1);
+            int n = physics.ActiveBodies().Count(a => a.StartsWith("cube"));
+            if (n != prev) Console.WriteLine($"frame {f}: {n} cubes active; ball z {gm.ball.transform.position.z:0} y {gm.ball.transform.position.y:0}; " + string.Join(",", physics.ActiveBodies().Where(a => a.StartsWith("cube")).Take(3)));
+            prev = n;
+        }
         M("frame2", () => host.Advance(1));
     }
 }

@@ -53,17 +53,23 @@ public static partial class GameSuites
         while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
         while (!gm.shooted && guard++ < 40000) host.Advance(1);
         host.Advance(60);
+        // The frame in which the ball comes to rest scores the stage (saves, events, screens): it ends the flight
+        // and is not one of its frames.
         var samples = new List<double>(1200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long alloc = 0;
         int frames = 0;
         while (gm.shooted && frames < 1200)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Advance(1);
-            samples.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
+            long t1 = Stopwatch.GetTimestamp();
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (!gm.shooted) break;
+            samples.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
+            alloc += used;
             frames++;
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
         samples.Sort();
         yield return new Figure("flight_frames_measured", frames, "frames");
         yield return new Figure("flight_alloc_bytes_per_frame", frames == 0 ? 0 : alloc / (double)frames, "bytes/frame");
@@ -96,9 +102,13 @@ public static partial class GameRun
         while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
         while (!gm.shooted && guard++ < 40000) host.Advance(1);
         host.Advance(60);
-        Report("flight", physics, () => { int n = 0; while (gm.shooted && n < 1200) { host.Advance(1); n++; } return n; });
+        var census = new Dictionary<string, int>();
+        Report("flight", physics, () => { int n = 0; while (gm.shooted && n < 1200) { host.Advance(1); n++; foreach (var a in physics.ActiveBodies()) census[a] = census.GetValueOrDefault(a) + 1; } return n; });
+        foreach (var (k, v) in census.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"    active {k} {v}");
         int startLevel = Prefs.GetInt("level");
-        Report("two levels", physics, () => { int f0 = host.FrameIndex; while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1); return host.FrameIndex - f0; });
+        census.Clear();
+        Report("two levels", physics, () => { int f0 = host.FrameIndex; while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) { host.Advance(1); foreach (var a in physics.ActiveBodies()) census[a] = census.GetValueOrDefault(a) + 1; } return host.FrameIndex - f0; });
+        foreach (var (k, v) in census.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"    active {k} {v}");
         Console.WriteLine($"scan {physics.ScanMicros():0.00} us");
         Console.WriteLine($"colliders {physics.ColliderCount}, bodies {physics.BodyCount}");
     }
@@ -121,7 +131,9 @@ public static partial class GameRun
         scene.Profile = [];
         scene.ProfileBytes = [];
         int frames = run();
-        foreach (var (k, v) in scene.Profile.OrderByDescending(p => p.Value).Take(4))
+        foreach (var (k, v) in scene.Profile.Where(p => p.Key.Contains(" of ")).OrderByDescending(p => p.Value).Take(12))
+            Console.WriteLine($"    ({k,-36} {v * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / (double)frames:0.0} B/frame)");
+        foreach (var (k, v) in scene.Profile.Where(p => !p.Key.Contains(" of ")).OrderByDescending(p => p.Value).Take(6))
             Console.WriteLine($"  [{k,-22} {v * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / (double)frames:0.0} B/frame]");
         scene.Profile = null;
         scene.ProfileBytes = null;
@@ -167,5 +179,33 @@ public static partial class GameRun
             var st = physics.SolverTimings!;
             for (int i = 0; i < st.Length; i++) if (st[i] > 0.0005 * 6000) Console.WriteLine($"    {PhysicsSystem.SolverTimingNames[i],-18} {st[i] / 6000 * 1000:0.0} us/step");
         }
+    }
+}
+
+public static partial class GameRun
+{
+    /// <summary>Where whole levels spend their wall time: frame costs by share, and the dearest frames (--levels).</summary>
+    public static void Levels()
+    {
+        var (scene, host) = Start(1, new() { ["keyRate"] = -1 });
+        while (Prefs.GetInt("level") < 1) host.Advance(1);
+        int startLevel = Prefs.GetInt("level");
+        var costs = new List<(double ms, int frame, string state)>();
+        var gm = GameManager.Instance;
+        while (Prefs.GetInt("level") < startLevel + 2)
+        {
+            string state = gm.shooted ? "flight" : "other";
+            long t0 = Stopwatch.GetTimestamp();
+            host.Advance(1);
+            costs.Add(((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency, host.FrameIndex, state));
+        }
+        double total = costs.Sum(c => c.ms);
+        Console.WriteLine($"{costs.Count} frames, {total:0.0} ms, {costs.Count / 60.0 / (total / 1000):0} x real time");
+        foreach (var g in costs.GroupBy(c => c.state))
+            Console.WriteLine($"  {g.Key,-8} {g.Count(),6} frames {g.Sum(c => c.ms),8:0.0} ms  median {g.Select(c => c.ms).Order().ElementAt(g.Count() / 2):0.000} ms");
+        var sorted = costs.OrderByDescending(c => c.ms).ToList();
+        Console.WriteLine($"  dearest 1%: {sorted.Take(costs.Count / 100).Sum(c => c.ms):0.0} ms; frames over 1 ms: {sorted.Count(c => c.ms > 1)} ({sorted.Where(c => c.ms > 1).Sum(c => c.ms):0.0} ms)");
+        foreach (var c in sorted.Take(15)) Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms {c.state}");
+        _ = scene;
     }
 }

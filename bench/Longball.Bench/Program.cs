@@ -19,6 +19,7 @@ public static class Program
         if (soak >= 0) { GameRun.Soak(soak + 1 < args.Length ? int.Parse(args[soak + 1], CultureInfo.InvariantCulture) : 60000); return 0; }
         if (args.Contains("--ccd")) { GameRun.Ccd(); return 0; }
         if (args.Contains("--physics")) { GameRun.PhysicsPhases(); return 0; }
+        if (args.Contains("--levels")) { GameRun.Levels(); return 0; }
         var figures = new List<Figure>();
         int only = Array.IndexOf(args, "--suite");
         string? name = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;

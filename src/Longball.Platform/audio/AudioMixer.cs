@@ -35,8 +35,13 @@ internal sealed class AudioMixer
     public long samplesRendered;
     public WavWriter? capture;
     public RaylibAudioBackend? device;
+    /// <summary>Keeps the mix in <see cref="LastBlock"/> with no sink attached (tests that listen to the output).</summary>
+    public bool monitored;
 
-    /// <summary>The samples of the last rendered block, as the sinks received them.</summary>
+    // A headless run has no sink: its voices only advance, which keeps play timing while costing nothing per sample.
+    bool Heard => capture != null || device != null || monitored;
+
+    /// <summary>The samples of the last rendered block, as the sinks received them (empty when there was none).</summary>
     public ReadOnlySpan<float> LastBlock => block.AsSpan(0, lastBlockLength);
 
     public int ActiveVoices
@@ -100,6 +105,14 @@ internal sealed class AudioMixer
 
     void RenderBlock(int n)
     {
+        if (!Heard)
+        {
+            for (int v = 0; v < voices.Length; v++)
+                if (voices[v].active) MixVoice(ref voices[v], block.AsSpan(0, n), silent: true);
+            lastBlockLength = 0;
+            samplesRendered += n;
+            return;
+        }
         var buf = block.AsSpan(0, n);
         buf.Clear();
         for (int v = 0; v < voices.Length; v++)
@@ -130,7 +143,7 @@ internal sealed class AudioMixer
         try { c.Close(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static void MixVoice(ref Voice v, Span<float> buf)
+    static void MixVoice(ref Voice v, Span<float> buf, bool silent = false)
     {
         var src = v.clip.samples;
         int len = src.Length;
@@ -147,7 +160,7 @@ internal sealed class AudioMixer
         if (len == 0) { Release(ref v); return; }
 
         double pos = v.position;
-        if (gain == 0f)
+        if (gain == 0f || silent)
         {
             // Muted voices still advance so isPlaying and loop timing behave as if heard.
             pos += pitch * (double)buf.Length;

@@ -193,14 +193,7 @@ public sealed class Scene
             var b = behaviours[i];
             if (b == null || !b.enabledState || !b.started || (behaviourOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
             if (ProfileBytes == null) { b.CallUpdate(); continue; }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            b.CallUpdate();
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (used > 0)
-            {
-                string key = "Update of " + b.GetType().Name;
-                ProfileBytes[key] = ProfileBytes.GetValueOrDefault(key) + used;
-            }
+            ProfileCall(b, "Update of ", static b => b.CallUpdate());
         }
         if (Profile != null) AddProfile("Update behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
@@ -208,7 +201,9 @@ public sealed class Scene
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) b.CallLateUpdate();
+            if (b == null || !b.enabledState || !b.started || (behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) == 0) continue;
+            if (ProfileBytes == null) b.CallLateUpdate();
+            else ProfileCall(b, "LateUpdate of ", static b => b.CallLateUpdate());
         }
         if (Profile != null) AddProfile("LateUpdate behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
@@ -230,6 +225,23 @@ public sealed class Scene
         try { call(s, dt); }
         catch (Exception e) { Log.Exception(s.GetType().Name, e); }
         if (Profile != null) AddProfile(s.GetType().Name, t0);
+    }
+
+    readonly Dictionary<Type, string> updateKeys = [], lateKeys = [];
+
+    // Per behaviour type: time under the key itself, bytes under the key in ProfileBytes.
+    void ProfileCall(Behaviour b, string phase, Action<Behaviour> call)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        call(b);
+        long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        var type = b.GetType();
+        var keys = phase[0] == 'U' ? updateKeys : lateKeys;
+        if (!keys.TryGetValue(type, out var key)) keys[type] = key = phase + type.Name;
+        if (Profile != null) Profile[key] = Profile.GetValueOrDefault(key) + dt;
+        if (used > 0) ProfileBytes![key] = ProfileBytes.GetValueOrDefault(key) + used;
     }
 
     long StartProfile()

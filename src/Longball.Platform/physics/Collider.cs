@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal int listIndex = -1;         // slot in the system's collider list, -1 while not simulated
     internal RigidBodyShape? core;       // the box / sphere / capsule at the collider's own size
     internal RigidBodyShape? shape;      // what is attached to the host: core, or core moved by an offset
+    internal OffsetProxy? offsetShape;   // kept while detached, so toggling the collider allocates nothing
     internal RigidBody? host;
     internal RigidBody? ownBody;         // the static body of a collider without a Rigidbody
     internal Rigidbody? hostRb;
@@ -95,6 +96,7 @@ public abstract class Collider : Component
         serial = -1;
         listIndex = -1;
         core = shape = null;
+        offsetShape = null;
         host = ownBody = null;
         hostRb = null;
         hostDirty = geomDirty = true;

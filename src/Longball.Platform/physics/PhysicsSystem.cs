@@ -101,7 +101,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         else
         {
             Detach(c);
-            if (c.ownBody != null) { World.Remove(c.ownBody); c.ownBody = null; }
+            if (c.ownBody != null) { Retire(c.ownBody); c.ownBody = null; }
             RemoveAt(colliders, c.listIndex, static (x, i) => x.listIndex = i);
             c.listIndex = -1;
         }
@@ -113,15 +113,12 @@ public sealed partial class PhysicsSystem : SceneSystem
         if (want == rb.listIndex >= 0) return;
         if (want)
         {
-            var b = World.CreateRigidBody();
-            b.Tag = rb;
+            var b = TakeBody(rb);
             b.Damping = (0, 0);
             b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
             b.AllowedMotion = Axes(rb.constraints);
             b.Position = rb.transform.position.ToJ();
             b.Orientation = rb.transform.rotation.ToJ();
-            b.BeginCollide += onBegin;
-            b.EndCollide += onEnd;
             rb.body = b;
             ApplyMotionType(rb);
             if (!rb.isKinematic)
@@ -134,7 +131,7 @@ public sealed partial class PhysicsSystem : SceneSystem
             rb.listIndex = bodies.Count;
             bodies.Add(rb);
             // Colliders below may have been static until now (added before the body, or re-activated).
-            foreach (var c in rb.GetComponentsInChildren<Collider>(true)) c.hostDirty = true;
+            MarkHostsDirty(rb.transform);
             anyHostDirty = true;
         }
         else
@@ -147,12 +144,52 @@ public sealed partial class PhysicsSystem : SceneSystem
                 c.hostDirty = true;
             }
             anyHostDirty = true;
-            World.Remove(rb.body!);
+            Retire(rb.body!);
             rb.body = null;
             rb.sleepRequest = 0;
             RemoveAt(bodies, rb.listIndex, static (x, i) => x.listIndex = i);
             rb.listIndex = -1;
         }
+    }
+
+    // Native bodies are kept for reuse: scenery and pickups are switched off and on all through a flight, and a
+    // fresh body each time would allocate (and grow the world's tables) every time.
+    readonly Stack<RigidBody> spareBodies = new();
+
+    RigidBody TakeBody(object owner)
+    {
+        if (!spareBodies.TryPop(out var b)) b = World.CreateRigidBody();
+        b.Tag = owner;
+        // Contacts are reported from the Rigidbody's side only; a static collider's body raising them too would
+        // count a pair twice. (A lone handler is added and removed without allocating.)
+        if (owner is Rigidbody)
+        {
+            b.BeginCollide += onBegin;
+            b.EndCollide += onEnd;
+        }
+        return b;
+    }
+
+    /// <summary>Parks a body whose shapes are all detached: static, still, and out of every island.</summary>
+    void Retire(RigidBody b)
+    {
+        if (b.Tag is Rigidbody)
+        {
+            b.BeginCollide -= onBegin;
+            b.EndCollide -= onEnd;
+        }
+        b.MotionType = MotionType.Static; // which also stops it
+        b.EnableCcd = false;
+        b.AllowedMotion = MotionAxes.All;
+        b.Tag = null;
+        spareBodies.Push(b);
+    }
+
+    static void MarkHostsDirty(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider c) c.hostDirty = true;
+        for (int i = 0; i < t.childCount; i++) MarkHostsDirty(t.GetChild(i));
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -232,15 +269,14 @@ public sealed partial class PhysicsSystem : SceneSystem
         {
             if (c.ownBody == null)
             {
-                c.ownBody = World.CreateRigidBody();
-                c.ownBody.Tag = c;
+                c.ownBody = TakeBody(c);
                 c.ownBody.MotionType = MotionType.Static;
             }
             c.host = c.ownBody;
         }
         else
         {
-            if (c.ownBody != null) { World.Remove(c.ownBody); c.ownBody = null; }
+            if (c.ownBody != null) { Retire(c.ownBody); c.ownBody = null; }
             c.host = rb.body;
             c.hostRb = rb;
             rb.hosted.Add(c);
@@ -279,17 +315,17 @@ public sealed partial class PhysicsSystem : SceneSystem
         RigidBodyShape wanted = c.core;
         if (wantOffset)
         {
-            if (c.shape is OffsetProxy op && op.OriginalShape == c.core)
+            if (c.offsetShape is { } op && op.OriginalShape == c.core)
             {
                 wanted = op;
-                if (offset != c.shapeOffset || rot != c.shapeRotation)
+                if (c.shape != op || offset != c.shapeOffset || rot != c.shapeRotation)
                 {
                     op.Translation = offset.ToJ();
                     op.Transformation = JMatrix.CreateFromQuaternion(rot.ToJ());
                     resized = true;
                 }
             }
-            else wanted = new OffsetProxy(c, c.core, offset.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()));
+            else wanted = c.offsetShape = new OffsetProxy(c, c.core, offset.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()));
         }
         c.shapeOffset = offset;
         c.shapeRotation = rot;
@@ -367,6 +403,10 @@ public sealed partial class PhysicsSystem : SceneSystem
         for (int i = 0; i < 1000; i++) tree.EnumerateOverlaps(none, false);
         return (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency / 1000;
     }
+    internal IEnumerable<string> ActiveBodies()
+    {
+        foreach (var rb in bodies) if (rb.body!.IsActive) yield return rb.gameObject.name + "@" + rb.transform.parent?.name;
+    }
     internal double[]? SolverTimings; // ms summed over steps, by World.Timings
     internal (int slots, int pairs) BroadPhasePairs => world == null ? default : world.DynamicTree.HashSetInfo;
     internal static string[] SolverTimingNames => Enum.GetNames<World.Timings>();
@@ -433,7 +473,9 @@ public sealed partial class PhysicsSystem : SceneSystem
             if (rb.hasMovePosition) { b.Position = rb.movePosition.ToJ(); rb.hasMovePosition = false; rb.writeBack = true; }
             if (rb.hasMoveRotation) { b.Orientation = rb.moveRotation.ToJ(); rb.hasMoveRotation = false; rb.writeBack = true; }
 
-            bool active = b.IsActive || rb.sleepRequest > 0 || moved;
+            // A body put to sleep stays asleep through a teleport in the same frame (placing scenery at rest).
+            bool sleeping = rb.sleepRequest < 0;
+            bool active = !sleeping && (b.IsActive || rb.sleepRequest > 0 || moved);
             var v = b.Velocity.ToV();
             bool forced = rb.instantVelocity != Vector3.zero || rb.acceleration != Vector3.zero;
             if (forced) v += rb.instantVelocity + rb.acceleration * dt;
@@ -473,8 +515,34 @@ public sealed partial class PhysicsSystem : SceneSystem
             rb.preOrientation = b.Orientation;
             rb.preVelocity = b.Velocity;
             rb.swept = rb.collisionDetectionMode != CollisionDetectionMode.Discrete && (active || changed || spun);
+            if (sleeping && !forced && !torqued) { rb.sleepNow = true; sleepers.Add(rb); }
             rb.sleepRequest = 0;
         }
+        PutToSleep();
+    }
+
+    readonly List<Rigidbody> sleepers = [];
+
+    /// <summary>
+    /// Bodies told to sleep go to sleep before this step, even when they were just moved: a teleport wakes a body,
+    /// and the contacts it breaks would keep its stack awake for a full second. A group sleeps only when every
+    /// body in it asked to; otherwise each asking body is just let to fall asleep in the usual way.
+    /// </summary>
+    void PutToSleep()
+    {
+        if (sleepers.Count == 0) return;
+        for (int i = 0; i < sleepers.Count; i++)
+        {
+            var b = sleepers[i].body!;
+            var island = b.Island;
+            bool all = true;
+            foreach (var other in island.Bodies)
+                if (other.MotionType != MotionType.Static && (other.Tag is not Rigidbody r || !r.sleepNow)) { all = false; break; }
+            if (all) World.ForceSleepIsland(island);
+            else b.SetActivationState(false);
+        }
+        for (int i = 0; i < sleepers.Count; i++) sleepers[i].sleepNow = false;
+        sleepers.Clear();
     }
 
     static void PreStepKinematic(Rigidbody rb, RigidBody b, Transform t, float dt)

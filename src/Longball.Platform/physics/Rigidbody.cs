@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     internal JQuaternion preOrientation;
     internal bool swept;
     internal int sleepRequest;                                // +1 wake, -1 sleep, until the next step
+    internal bool sleepNow;                                   // asked to sleep in this step (while the step begins)
 
     /// <summary>Mass in kilograms (default 1). Values at or below 1e-7, or not finite, are raised to 1e-7.</summary>
     public float mass
@@ -246,6 +247,7 @@ public sealed class Rigidbody : Component
         ClearForces();
         swept = false;
         sleepRequest = 0;
+        sleepNow = false;
         if (original is Rigidbody o) { storedVelocity = o.velocity; storedAngularVelocity = o.angularVelocity; }
     }
 }

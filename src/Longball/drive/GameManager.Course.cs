@@ -212,6 +212,8 @@ public sealed partial class GameManager
                 rb.gameObject.SetActive(true);
                 var group = rb.transform.parent;
                 if (group != null && !group.gameObject.activeSelf && group.CompareTag("boxes")) group.gameObject.SetActive(true);
+                // a rebuilt stack stands at rest until something hits it
+                rb.Sleep();
             }
             else if (rb.CompareTag("bird"))
             {

@@ -12,6 +12,7 @@ public abstract class AudioTestBase : IDisposable
     protected AudioTestBase()
     {
         Audio.Reset();
+        Audio.mixer.monitored = true;
         Log.ResetCounters();
         scene = Scene.Create();
     }
@@ -19,6 +20,7 @@ public abstract class AudioTestBase : IDisposable
     public virtual void Dispose()
     {
         Audio.Reset();
+        Audio.mixer.monitored = false;
         Assert.Equal(0, Log.ExceptionCount);
         GC.SuppressFinalize(this);
     }

@@ -177,4 +177,50 @@ public sealed class RigidbodyTests
         }
         finally { Phys.gravity = saved; }
     }
+
+    static List<Rigidbody> Stack(Transform parent)
+    {
+        var cubes = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var go = new GameObject("cube" + i);
+            go.transform.SetParent(parent, false);
+            go.transform.localPosition = new Vector3(i == 2 ? 0.5f : i * 1.05f, i == 2 ? 1.5f : 0.5f, 0);
+            go.AddComponent<BoxCollider>();
+            cubes.Add(go.AddComponent<Rigidbody>());
+        }
+        return cubes;
+    }
+
+    [Fact]
+    public void A_stack_put_to_sleep_where_it_is_rebuilt_stays_asleep_until_something_hits_it()
+    {
+        var scene = Scene.Create();
+        World.Ground();
+        var group = new GameObject("stack");
+        var cubes = Stack(group.transform);
+        World.Run(scene, 180);
+        Assert.All(cubes, c => Assert.True(c.IsSleeping()));
+
+        // moved as a group and rebuilt in place, as a recycled course segment is
+        group.transform.position = new Vector3(0, 0, -50);
+        foreach (var c in cubes)
+        {
+            c.velocity = Vector3.zero;
+            c.transform.localPosition = c.transform.localPosition;
+            c.Sleep();
+        }
+        for (int f = 0; f < 3; f++)
+        {
+            World.Run(scene, 1);
+            Assert.All(cubes, c => Assert.True(c.IsSleeping(), $"asleep {f + 1} frames after the rebuild"));
+        }
+        World.Near(new Vector3(0, 0.5f, -50), cubes[0].position, 0.01f);
+
+        var placed = cubes.Select(c => c.position).ToList();
+        var ball = World.Ball(new Vector3(0.5f, 1, -45), radius: 0.5f, gravity: false);
+        ball.velocity = new Vector3(0, 0, -20);
+        World.Run(scene, 30);
+        Assert.Contains(cubes, c => (c.position - placed[cubes.IndexOf(c)]).magnitude > 0.2f);
+    }
 }
