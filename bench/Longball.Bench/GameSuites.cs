@@ -30,6 +30,7 @@ public static partial class GameRun
         host.Advance(600);
         scene.Profile = [];
         scene.ProfileBytes = [];
+        scene.ProfileBehaviours = true;
         long t0 = Stopwatch.GetTimestamp();
         host.Advance(600);
         double total = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
@@ -130,6 +131,7 @@ public static partial class GameRun
         var scene = Scene.Active;
         scene.Profile = [];
         scene.ProfileBytes = [];
+        scene.ProfileBehaviours = true;
         int frames = run();
         foreach (var (k, v) in scene.Profile.Where(p => p.Key.Contains(" of ")).OrderByDescending(p => p.Value).Take(12))
             Console.WriteLine($"    ({k,-36} {v * 1e3 / Stopwatch.Frequency / frames:0.0000} ms/frame  {scene.ProfileBytes.GetValueOrDefault(k) / (double)frames:0.0} B/frame)");
@@ -190,6 +192,8 @@ public static partial class GameRun
         var (scene, host) = Start(1, new() { ["keyRate"] = -1 });
         while (Prefs.GetInt("level") < 1) host.Advance(1);
         int startLevel = Prefs.GetInt("level");
+        var timed = new TimedSource(host.InputSources[0]);
+        host.InputSources[0] = timed;
         var costs = new List<(double ms, int frame, string state)>();
         var gm = GameManager.Instance;
         while (Prefs.GetInt("level") < startLevel + 2)
@@ -200,12 +204,49 @@ public static partial class GameRun
             costs.Add(((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency, host.FrameIndex, state));
         }
         double total = costs.Sum(c => c.ms);
+        Console.WriteLine($"behaviours (all, fixed, update, late): {scene.BehaviourCensus()}");
+        Console.WriteLine($"input sources (the bot): {timed.Ticks * 1e3 / Stopwatch.Frequency / costs.Count:0.0000} ms/frame");
         Console.WriteLine($"{costs.Count} frames, {total:0.0} ms, {costs.Count / 60.0 / (total / 1000):0} x real time");
         foreach (var g in costs.GroupBy(c => c.state))
             Console.WriteLine($"  {g.Key,-8} {g.Count(),6} frames {g.Sum(c => c.ms),8:0.0} ms  median {g.Select(c => c.ms).Order().ElementAt(g.Count() / 2):0.000} ms");
         var sorted = costs.OrderByDescending(c => c.ms).ToList();
         Console.WriteLine($"  dearest 1%: {sorted.Take(costs.Count / 100).Sum(c => c.ms):0.0} ms; frames over 1 ms: {sorted.Count(c => c.ms > 1)} ({sorted.Where(c => c.ms > 1).Sum(c => c.ms):0.0} ms)");
-        foreach (var c in sorted.Take(15)) Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms {c.state}");
-        _ = scene;
+        foreach (var c in sorted.Take(8)) Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms {c.state}");
+
+        // the same two levels again, system by system (timing each behaviour adds its own cost)
+        var byState = new Dictionary<bool, (Dictionary<string, long> times, Dictionary<string, long> bytes, int frames)>
+        {
+            [true] = ([], [], 0),
+            [false] = ([], [], 0),
+        };
+        startLevel = Prefs.GetInt("level");
+        while (Prefs.GetInt("level") < startLevel + 2)
+        {
+            var st = byState[gm.shooted];
+            scene.Profile = st.times;
+            scene.ProfileBytes = st.bytes;
+            host.Advance(1);
+            byState[st.times == byState[true].times] = (st.times, st.bytes, st.frames + 1);
+        }
+        foreach (var (flight, st) in byState)
+        {
+            Console.WriteLine($"  {(flight ? "flight" : "other")}: {st.frames} frames, systems and behaviours {st.times.Values.Sum() * 1e3 / Stopwatch.Frequency / st.frames:0.0000} ms/frame");
+            foreach (var (k, v) in st.times.OrderByDescending(p => p.Value).Take(9))
+                Console.WriteLine($"    {k,-38} {v * 1e3 / Stopwatch.Frequency / st.frames:0.0000} ms/frame");
+        }
+        scene.Profile = null;
+        scene.ProfileBytes = null;
+    }
+}
+
+/// <summary>Times an input source's work per frame.</summary>
+sealed class TimedSource(IInputSource inner) : IInputSource
+{
+    public long Ticks;
+    public void Fill(ref InputFrame frame)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        inner.Fill(ref frame);
+        Ticks += Stopwatch.GetTimestamp() - t0;
     }
 }

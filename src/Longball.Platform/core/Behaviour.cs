@@ -10,6 +10,7 @@ public abstract class Behaviour : Component
 {
     internal bool awoken, started, enabledState, wantsStart, registered;
     internal int updateIndex = -1;
+    internal int tickIndex = -1;
     bool enabledFlag = true;
     Dictionary<string, Action>? calls;
     Dictionary<string, Action<bool>>? flagCallbacks;
@@ -107,7 +108,7 @@ public abstract class Behaviour : Component
     internal void ResetForCopy()
     {
         awoken = started = enabledState = wantsStart = registered = false;
-        updateIndex = -1;
+        updateIndex = tickIndex = -1;
         calls = null;
         flagCallbacks = null;
     }

@@ -18,6 +18,11 @@ public sealed class Scene
     readonly List<GameObject> roots = [];
     readonly List<Behaviour?> behaviours = [];
     readonly List<Lifecycle.Overrides> behaviourOverrides = [];
+    // The few behaviours with a per-frame callback, in creation order: the frame walks these, not the thousands
+    // of behaviours a course holds that only answer events.
+    readonly List<Behaviour?> ticking = [];
+    readonly List<Lifecycle.Overrides> tickOverrides = [];
+    int removedTicking;
     readonly List<Behaviour> startQueue = [];
     readonly List<(EngineObject obj, double due)> delayedDestroys = [];
     readonly List<EngineObject> destroyNow = [];
@@ -116,8 +121,15 @@ public sealed class Scene
         if (b.registered) return;
         b.registered = true;
         b.updateIndex = behaviours.Count;
+        var overrides = Lifecycle.For(b.GetType());
         behaviours.Add(b);
-        behaviourOverrides.Add(Lifecycle.For(b.GetType()));
+        behaviourOverrides.Add(overrides);
+        if (overrides != Lifecycle.Overrides.None)
+        {
+            b.tickIndex = ticking.Count;
+            ticking.Add(b);
+            tickOverrides.Add(overrides);
+        }
     }
 
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
@@ -177,10 +189,10 @@ public sealed class Scene
         {
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
             steps++;
-            for (int i = 0; i < behaviours.Count; i++)
+            for (int i = 0; i < ticking.Count; i++)
             {
-                var b = behaviours[i];
-                if (b != null && b.enabledState && b.started && (behaviourOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) b.CallFixedUpdate();
+                var b = ticking[i];
+                if (b != null && b.enabledState && b.started && (tickOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) b.CallFixedUpdate();
             }
             for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, dt) => s.FixedStep(dt), Clock.fixedDeltaTime);
         }
@@ -188,21 +200,21 @@ public sealed class Scene
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.PreUpdate(), 0);
         long tb = Profile != null ? StartProfile() : 0;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < ticking.Count; i++)
         {
-            var b = behaviours[i];
-            if (b == null || !b.enabledState || !b.started || (behaviourOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
-            if (ProfileBytes == null) { b.CallUpdate(); continue; }
+            var b = ticking[i];
+            if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
+            if (!ProfileBehaviours || ProfileBytes == null) { b.CallUpdate(); continue; }
             ProfileCall(b, "Update of ", static b => b.CallUpdate());
         }
         if (Profile != null) AddProfile("Update behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
         tb = Profile != null ? StartProfile() : 0;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < ticking.Count; i++)
         {
-            var b = behaviours[i];
-            if (b == null || !b.enabledState || !b.started || (behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) == 0) continue;
-            if (ProfileBytes == null) b.CallLateUpdate();
+            var b = ticking[i];
+            if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.LateUpdate) == 0) continue;
+            if (!ProfileBehaviours || ProfileBytes == null) b.CallLateUpdate();
             else ProfileCall(b, "LateUpdate of ", static b => b.CallLateUpdate());
         }
         if (Profile != null) AddProfile("LateUpdate behaviours", tb);
@@ -212,11 +224,29 @@ public sealed class Scene
         Clock.frameCount++;
     }
 
+    /// <summary>Bench: behaviours in the frame's list, and how many of them take each callback.</summary>
+    internal (int all, int fixedUpdate, int update, int lateUpdate) BehaviourCensus()
+    {
+        int f = 0, u = 0, l = 0, n = 0;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] == null) continue;
+            n++;
+            if ((behaviourOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) f++;
+            if ((behaviourOverrides[i] & Lifecycle.Overrides.Update) != 0) u++;
+            if ((behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) l++;
+        }
+        return (n, f, u, l);
+    }
+
     /// <summary>When set, time spent per system and in behaviours is summed here (benchmarks).</summary>
     public Dictionary<string, long>? Profile { get; set; }
 
     /// <summary>When set with <see cref="Profile"/>, bytes allocated per system are summed here.</summary>
     public Dictionary<string, long>? ProfileBytes { get; set; }
+
+    /// <summary>With both dictionaries set, also times each behaviour type ("Update of X"), at a cost of its own.</summary>
+    public bool ProfileBehaviours { get; set; }
     long profileBytes;
 
     void Guard(SceneSystem s, Action<SceneSystem, float> call, float dt)
@@ -284,6 +314,7 @@ public sealed class Scene
         for (int i = 0; i < destroyNow.Count; i++) DestroyImmediate(destroyNow[i]);
         destroyNow.Clear();
         if (removedBehaviours > 64 && removedBehaviours * 2 > behaviours.Count) CompactBehaviours();
+        if (removedTicking > 16 && removedTicking * 2 > ticking.Count) CompactTicking();
         if (reloadRequested) { reloadRequested = false; Reload(); }
     }
 
@@ -329,6 +360,11 @@ public sealed class Scene
                 behaviours[b.updateIndex] = null;
                 removedBehaviours++;
             }
+            if (b.tickIndex >= 0 && b.tickIndex < ticking.Count && ReferenceEquals(ticking[b.tickIndex], b))
+            {
+                ticking[b.tickIndex] = null;
+                removedTicking++;
+            }
         }
         try { c.Teardown(); } catch (Exception e) { Log.Exception($"teardown of {c.GetType().Name}", e); }
         c.destroyed = true;
@@ -349,6 +385,23 @@ public sealed class Scene
         behaviours.RemoveRange(w, behaviours.Count - w);
         behaviourOverrides.RemoveRange(w, behaviourOverrides.Count - w);
         removedBehaviours = 0;
+    }
+
+    void CompactTicking()
+    {
+        int w = 0;
+        for (int r = 0; r < ticking.Count; r++)
+        {
+            var b = ticking[r];
+            if (b == null) continue;
+            ticking[w] = b;
+            tickOverrides[w] = tickOverrides[r];
+            b.tickIndex = w;
+            w++;
+        }
+        ticking.RemoveRange(w, ticking.Count - w);
+        tickOverrides.RemoveRange(w, tickOverrides.Count - w);
+        removedTicking = 0;
     }
 
     void Reload()

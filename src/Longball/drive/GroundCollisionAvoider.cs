@@ -10,6 +10,7 @@ public sealed class GroundCollisionAvoider : Behaviour
 
     static readonly List<Collider> hits = new(16);
     Vector3 checkedAt = new(float.NaN, 0, 0);
+    int checkedVersion = int.MinValue;
 
     protected override void OnTriggerEnter(Collider other) => Clear(other.gameObject);
     protected override void OnCollisionEnter(Collision collision) => Clear(collision.gameObject);
@@ -17,6 +18,10 @@ public sealed class GroundCollisionAvoider : Behaviour
     // Course objects are laid by moving them, not by flying them there, so a placement is checked where it lands.
     protected override void LateUpdate()
     {
+        // the pose's version moves whenever the object or a parent does: a still object is not looked at again
+        int version = transform.Version;
+        if (version == checkedVersion) return;
+        checkedVersion = version;
         var p = transform.position;
         if (p.y < -100 || (p - checkedAt).sqrMagnitude < 0.25f) return;
         checkedAt = p;

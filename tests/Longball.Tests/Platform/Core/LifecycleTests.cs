@@ -98,6 +98,37 @@ public class LifecycleTests
         Assert.False(p);
     }
 
+    sealed class Listener : Behaviour
+    {
+        public int starts;
+        protected override void Start() => starts++;
+    }
+
+    [Fact]
+    public void After_most_behaviours_are_destroyed_the_rest_still_update_in_creation_order()
+    {
+        var scene = Scene.Create();
+        var probes = new List<Probe>();
+        var listeners = new List<Listener>();
+        for (int i = 0; i < 60; i++)
+        {
+            probes.Add(Make("p" + i));
+            listeners.Add(new GameObject("l" + i).AddComponent<Listener>()); // no per-frame callback
+        }
+        scene.Frame(1 / 60f);
+        for (int i = 0; i < 60; i++) if (i % 10 != 3) EngineObject.Destroy(probes[i].gameObject);
+        scene.Frame(1 / 60f);
+        Probe.Calls.Clear();
+        Make("late");
+        scene.Frame(1 / 60f);
+        scene.Frame(1 / 60f);
+
+        var updates = Probe.Calls.Where(c => c.EndsWith(".Update")).ToList();
+        Assert.Equal(["p3.Update", "p13.Update", "p23.Update", "p33.Update", "p43.Update", "p53.Update", "late.Update",
+                      "p3.Update", "p13.Update", "p23.Update", "p33.Update", "p43.Update", "p53.Update", "late.Update"], updates);
+        Assert.All(listeners, l => Assert.Equal(1, l.starts));
+    }
+
     [Fact]
     public void Delayed_destroy_waits_for_scaled_time()
     {
