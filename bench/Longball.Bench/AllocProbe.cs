@@ -33,6 +33,16 @@ public static class AllocProbe
         M("distances", () => gm.PoolDistances());
         M("panel scale", () => gm.CalculateHighScorePanelScale());
         M("frame", () => host.Advance(1));
+        // which particle systems hold live particles while the next pitch waits
+        var census = new Dictionary<string, (int systems, int particles)>();
+        foreach (var ps in scene.FindAll<ParticleSystem>())
+        {
+            if (ps.RawCount == 0 || ps.WaitsParked) continue;
+            string key = ps.transform.parent?.parent?.name + "/" + ps.transform.parent?.name + "/" + ps.name;
+            var c = census.GetValueOrDefault(key);
+            census[key] = (c.systems + 1, c.particles + ps.RawCount);
+        }
+        foreach (var (k, v) in census.OrderByDescending(p => p.Value.particles).Take(12)) Console.WriteLine($"  live {k}: {v.systems} systems, {v.particles} particles");
         // cube activity through a flight
         while (!gm.shooted) host.Advance(1);
         int prev = -1;
