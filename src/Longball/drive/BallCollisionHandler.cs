@@ -108,6 +108,16 @@ public sealed class BallCollisionHandler : Behaviour
         }
     }
 
+    /// <summary>
+    /// A diamond the magnet has slid into the ball. The slide ends (0, −1.5, −1) from the ball's centre, which is
+    /// outside this ball's small trigger, so the arrival itself counts as the touch; one already taken on the way
+    /// (its collider off) is not taken again.
+    /// </summary>
+    public void CollectPulled(Collider diamond)
+    {
+        if (diamond && diamond.enabled && diamond.gameObject.activeInHierarchy) OnTriggerEnter(diamond);
+    }
+
     /// <summary>Tests and tools: as if the ball entered <paramref name="other"/>.</summary>
     internal void SendTrigger(Collider other) => OnTriggerEnter(other);
 

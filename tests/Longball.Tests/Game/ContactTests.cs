@@ -106,6 +106,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_diamond_the_magnet_pulls_in_is_collected_once_when_it_arrives()
+    {
+        var play = Flying();
+        var d = Gm.coins[3];
+        d.transform.position = Gm.ball.transform.position + new Vector3(6, 0, -1);
+        d.transform.localScale = Vector3.one * 1.2f;
+        int collected = Gm.collectedCoins;
+        Gm.ActivateMagnet();
+        play.RunUntil(() => !d.GetComponent<Collider>()!.enabled, 120, "the pulled diamond taken");
+        Assert.Single(Play.Events("pickup"), e => e["what"].AsString() == "coin");
+        play.Frames(60);
+        Assert.Single(Play.Events("pickup"), e => e["what"].AsString() == "coin");
+        Assert.Equal(collected + 1, Gm.collectedCoins);
+    }
+
+    [Fact]
     public void A_relaunch_in_stage_one_uses_stage_ones_strike_velocity()
     {
         var play = Flying();
