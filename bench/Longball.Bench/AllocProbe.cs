@@ -33,6 +33,18 @@ public static class AllocProbe
         M("distances", () => gm.PoolDistances());
         M("panel scale", () => gm.CalculateHighScorePanelScale());
         M("frame", () => host.Advance(1));
+        // where the laid diamonds are, a moment into the first flight
+        {
+            var (s2, h2) = GameRun.Start(1, new() { ["keyRate"] = -1 });
+            h2.Advance(520);
+            var g = GameManager.Instance;
+            var bp = g.ball.transform.position;
+            Console.WriteLine($"ball {bp} cam {g.cam.transform.position} shooted {g.shooted}");
+            foreach (var c in g.coins.Where(c => c.transform.position.y > -100).Take(8))
+                Console.WriteLine($"  coin at {c.transform.position} scale {c.transform.localScale.x} active {c.activeInHierarchy} collider {c.GetComponent<Collider>()!.enabled}");
+            Console.WriteLine($"  laid: {g.coins.Count(c => c.transform.position.y > -100)}");
+            _ = s2;
+        }
         // which particle systems hold live particles while the next pitch waits
         var census = new Dictionary<string, (int systems, int particles)>();
         foreach (var ps in scene.FindAll<ParticleSystem>())

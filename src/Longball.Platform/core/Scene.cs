@@ -372,36 +372,31 @@ public sealed class Scene
 
     void CompactBehaviours()
     {
-        int w = 0;
-        for (int r = 0; r < behaviours.Count; r++)
-        {
-            var b = behaviours[r];
-            if (b == null) continue;
-            behaviours[w] = b;
-            behaviourOverrides[w] = behaviourOverrides[r];
-            b.updateIndex = w;
-            w++;
-        }
-        behaviours.RemoveRange(w, behaviours.Count - w);
-        behaviourOverrides.RemoveRange(w, behaviourOverrides.Count - w);
+        Compact(behaviours, behaviourOverrides, static (b, i) => b.updateIndex = i);
         removedBehaviours = 0;
     }
 
     void CompactTicking()
     {
+        Compact(ticking, tickOverrides, static (b, i) => b.tickIndex = i);
+        removedTicking = 0;
+    }
+
+    /// <summary>Drops the empty slots of a behaviour list and its parallel flags, keeping the order.</summary>
+    static void Compact(List<Behaviour?> list, List<Lifecycle.Overrides> flags, Action<Behaviour, int> setIndex)
+    {
         int w = 0;
-        for (int r = 0; r < ticking.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var b = ticking[r];
+            var b = list[r];
             if (b == null) continue;
-            ticking[w] = b;
-            tickOverrides[w] = tickOverrides[r];
-            b.tickIndex = w;
+            list[w] = b;
+            flags[w] = flags[r];
+            setIndex(b, w);
             w++;
         }
-        ticking.RemoveRange(w, ticking.Count - w);
-        tickOverrides.RemoveRange(w, tickOverrides.Count - w);
-        removedTicking = 0;
+        list.RemoveRange(w, list.Count - w);
+        flags.RemoveRange(w, flags.Count - w);
     }
 
     void Reload()
