@@ -194,8 +194,11 @@ public static partial class GameRun
         int startLevel = Prefs.GetInt("level");
         var timed = new TimedSource(host.InputSources[0]);
         host.InputSources[0] = timed;
-        var costs = new List<(double ms, int frame, string state)>();
+        var costs = new List<(double ms, int frame, string state)>(8000);
         var gm = GameManager.Instance;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var pause0 = GC.GetTotalPauseDuration();
         while (Prefs.GetInt("level") < startLevel + 2)
         {
             string state = gm.shooted ? "flight" : "other";
@@ -204,6 +207,7 @@ public static partial class GameRun
             costs.Add(((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency, host.FrameIndex, state));
         }
         double total = costs.Sum(c => c.ms);
+        Console.WriteLine($"allocated {(GC.GetAllocatedBytesForCurrentThread() - bytes0) / 1024.0 / costs.Count:0.0} KB/frame; collections gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2}; pauses {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0.0} ms");
         Console.WriteLine($"behaviours (all, fixed, update, late): {scene.BehaviourCensus()}");
         Console.WriteLine($"input sources (the bot): {timed.Ticks * 1e3 / Stopwatch.Frequency / costs.Count:0.0000} ms/frame");
         Console.WriteLine($"{costs.Count} frames, {total:0.0} ms, {costs.Count / 60.0 / (total / 1000):0} x real time");
@@ -230,8 +234,8 @@ public static partial class GameRun
         }
         foreach (var (flight, st) in byState)
         {
-            Console.WriteLine($"  {(flight ? "flight" : "other")}: {st.frames} frames, systems and behaviours {st.times.Values.Sum() * 1e3 / Stopwatch.Frequency / st.frames:0.0000} ms/frame");
-            foreach (var (k, v) in st.times.OrderByDescending(p => p.Value).Take(9))
+            Console.WriteLine($"  {(flight ? "flight" : "other")}: {st.frames} frames, systems and behaviours {st.times.Where(p => !p.Key.StartsWith("frame (")).Sum(p => p.Value) * 1e3 / Stopwatch.Frequency / st.frames:0.0000} ms/frame");
+            foreach (var (k, v) in st.times.OrderByDescending(p => p.Value).Take(14))
                 Console.WriteLine($"    {k,-38} {v * 1e3 / Stopwatch.Frequency / st.frames:0.0000} ms/frame");
         }
         scene.Profile = null;

@@ -180,8 +180,10 @@ public sealed class Scene
     public void Frame(float unscaledDt)
     {
         active = this;
+        long tf = Profile != null ? StartProfile() : 0;
         Clock.Advance(unscaledDt);
         RunStarts();
+        if (Profile != null) AddProfile("frame: clock and starts", tf);
 
         Clock.fixedAccumulator += Clock.deltaTime;
         int steps = 0;
@@ -220,8 +222,10 @@ public sealed class Scene
         if (Profile != null) AddProfile("LateUpdate behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
 
+        tb = Profile != null ? StartProfile() : 0;
         EndOfFrame();
         Clock.frameCount++;
+        if (Profile != null) { AddProfile("frame: end", tb); AddProfile("frame (all of it)", tf); }
     }
 
     /// <summary>Bench: behaviours in the frame's list, and how many of them take each callback.</summary>

@@ -34,9 +34,23 @@ public class Transform : Component
 
     /// <summary>Where the pivot sits in the parent's frame; UI rectangles derive it from their anchors.</summary>
     protected virtual Vector3 LocalPositionCore() => localPos;
-    protected virtual void SetLocalPositionCore(Vector3 value) { localPos = value; MarkDirty(); }
-    public Quaternion localRotation { get => localRot; set { localRot = value.normalized; MarkDirty(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    protected virtual void SetLocalPositionCore(Vector3 value) { if (Same(value, localPos)) return; localPos = value; MarkDirty(); }
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set
+        {
+            var q = value.normalized;
+            if (q.x == localRot.x && q.y == localRot.y && q.z == localRot.z && q.w == localRot.w) return;
+            localRot = q;
+            MarkDirty();
+        }
+    }
+    public Vector3 localScale { get => localScl; set { if (Same(value, localScl)) return; localScl = value; MarkDirty(); } }
+
+    // Writing the value already held changes nothing: the pose keeps its version, so poses held still by
+    // animations and constraints do not refresh the whole hierarchy below them every frame.
+    static bool Same(in Vector3 a, in Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
     public Vector3 localEulerAngles { get => localRot.eulerAngles; set => localRotation = Quaternion.Euler(value); }
 
     public Vector3 position
