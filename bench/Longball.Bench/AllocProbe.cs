@@ -45,6 +45,19 @@ public static class AllocProbe
             Console.WriteLine($"  laid: {g.coins.Count(c => c.transform.position.y > -100)}");
             _ = s2;
         }
+        // animators stepping, and the bones each writes
+        foreach (var a in Scene.Active.FindAll<Animator>().Where(a => a.isActiveAndEnabled))
+        {
+            for (int i = 0; i < 200; i++) a.Step(1 / 60f);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 2000; i++) a.Step(1 / 60f);
+            double us = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency / 2000;
+            var all = Scene.Active.FindAll<Transform>();
+            long v0 = all.Sum(t => (long)t.Version);
+            for (int i = 0; i < 100; i++) a.Step(1 / 60f);
+            long v1 = all.Sum(t => (long)t.Version);
+            Console.WriteLine($"  animator {a.name} in {a.transform.parent?.name}: state {a.CurrentStateName}, {us:0.00} us a step, {a.GetComponentsInChildren<Transform>(true).Length} transforms, {(v1 - v0) / 100.0} marks a step");
+        }
         // which particle systems hold live particles while the next pitch waits
         var census = new Dictionary<string, (int systems, int particles)>();
         foreach (var ps in scene.FindAll<ParticleSystem>())

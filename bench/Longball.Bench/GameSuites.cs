@@ -218,6 +218,21 @@ public static partial class GameRun
         foreach (var c in sorted.Take(8)) Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms {c.state}");
 
         // the same two levels again, system by system (timing each behaviour adds its own cost)
+        // the next two levels unprofiled: are the dear frames first runs, or every level's?
+        var seen = new List<(int frame, string what)>();
+        EventLog.Recorded += r => seen.Add((r.Frame, r.Kind + " " + string.Join(",", r.Fields.Take(2))));
+        var again = new List<(double ms, int frame)>(8000);
+        startLevel = Prefs.GetInt("level");
+        while (Prefs.GetInt("level") < startLevel + 2)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Advance(1);
+            again.Add(((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency, host.FrameIndex));
+        }
+        foreach (var c in again.OrderByDescending(c => c.ms).Take(10))
+            Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms: " + string.Join("; ", seen.Where(e => e.frame == c.frame - 1).Select(e => e.what).Take(4)));
+        Console.WriteLine($"next two levels: {again.Count} frames, {again.Sum(c => c.ms):0.0} ms, {again.Count / 60.0 / (again.Sum(c => c.ms) / 1000):0} x real time; frames over 1 ms: {again.Count(c => c.ms > 1)} ({again.Where(c => c.ms > 1).Sum(c => c.ms):0.0} ms)");
+
         var byState = new Dictionary<bool, (Dictionary<string, long> times, Dictionary<string, long> bytes, int frames)>
         {
             [true] = ([], [], 0),
