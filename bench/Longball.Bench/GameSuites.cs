@@ -223,12 +223,24 @@ public static partial class GameRun
         EventLog.Recorded += r => seen.Add((r.Frame, r.Kind + " " + string.Join(",", r.Fields.Take(2))));
         var again = new List<(double ms, int frame)>(8000);
         startLevel = Prefs.GetInt("level");
+        var dear = new List<(int frame, Dictionary<string, long> times)>();
         while (Prefs.GetInt("level") < startLevel + 2)
         {
+            var times = new Dictionary<string, long>();
+            scene.Profile = times;
+            scene.ProfileBytes = [];
+            scene.ProfileBehaviours = true;
             long t0 = Stopwatch.GetTimestamp();
             host.Advance(1);
-            again.Add(((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency, host.FrameIndex));
+            double ms = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
+            again.Add((ms, host.FrameIndex));
+            if (ms > 1) dear.Add((host.FrameIndex, times));
         }
+        scene.Profile = null;
+        scene.ProfileBytes = null;
+        scene.ProfileBehaviours = false;
+        foreach (var (frame, times) in dear)
+            Console.WriteLine($"    frame {frame}: " + string.Join(", ", times.Where(p => !p.Key.StartsWith("frame") && !p.Key.EndsWith(" behaviours")).OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value * 1e3 / Stopwatch.Frequency:0.00}")));
         foreach (var c in again.OrderByDescending(c => c.ms).Take(10))
             Console.WriteLine($"    frame {c.frame} {c.ms:0.00} ms: " + string.Join("; ", seen.Where(e => e.frame == c.frame - 1).Select(e => e.what).Take(4)));
         Console.WriteLine($"next two levels: {again.Count} frames, {again.Sum(c => c.ms):0.0} ms, {again.Count / 60.0 / (again.Sum(c => c.ms) / 1000):0} x real time; frames over 1 ms: {again.Count(c => c.ms > 1)} ({again.Where(c => c.ms > 1).Sum(c => c.ms):0.0} ms)");
