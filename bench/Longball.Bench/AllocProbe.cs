@@ -39,7 +39,7 @@ public static class AllocProbe
             h2.Advance(520);
             var g = GameManager.Instance;
             var bp = g.ball.transform.position;
-            Console.WriteLine($"ball {bp} cam {g.cam.transform.position} shooted {g.shooted}");
+            Console.WriteLine($"ball {bp} cam {g.cam.transform.position} shooted {g.shooted}; broad-phase pairs {Scene.Active.GetSystem<PhysicsSystem>()!.BroadPhasePairs}");
             foreach (var c in g.coins.Where(c => c.transform.position.y > -100).Take(8))
                 Console.WriteLine($"  coin at {c.transform.position} scale {c.transform.localScale.x} active {c.activeInHierarchy} collider {c.GetComponent<Collider>()!.enabled}");
             Console.WriteLine($"  laid: {g.coins.Count(c => c.transform.position.y > -100)}");
