@@ -207,7 +207,7 @@ public sealed class Scene
             var b = ticking[i];
             if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
             if (!ProfileBehaviours || ProfileBytes == null) { b.CallUpdate(); continue; }
-            ProfileCall(b, "Update of ", static b => b.CallUpdate());
+            ProfileCall(b, updateKeys, "Update of ", static b => b.CallUpdate());
         }
         if (Profile != null) AddProfile("Update behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
@@ -217,7 +217,7 @@ public sealed class Scene
             var b = ticking[i];
             if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.LateUpdate) == 0) continue;
             if (!ProfileBehaviours || ProfileBytes == null) b.CallLateUpdate();
-            else ProfileCall(b, "LateUpdate of ", static b => b.CallLateUpdate());
+            else ProfileCall(b, lateKeys, "LateUpdate of ", static b => b.CallLateUpdate());
         }
         if (Profile != null) AddProfile("LateUpdate behaviours", tb);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
@@ -264,7 +264,7 @@ public sealed class Scene
     readonly Dictionary<Type, string> updateKeys = [], lateKeys = [];
 
     // Per behaviour type: time under the key itself, bytes under the key in ProfileBytes.
-    void ProfileCall(Behaviour b, string phase, Action<Behaviour> call)
+    void ProfileCall(Behaviour b, Dictionary<Type, string> keys, string phase, Action<Behaviour> call)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -272,7 +272,6 @@ public sealed class Scene
         long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         var type = b.GetType();
-        var keys = phase[0] == 'U' ? updateKeys : lateKeys;
         if (!keys.TryGetValue(type, out var key)) keys[type] = key = phase + type.Name;
         if (Profile != null) Profile[key] = Profile.GetValueOrDefault(key) + dt;
         if (used > 0) ProfileBytes![key] = ProfileBytes.GetValueOrDefault(key) + used;

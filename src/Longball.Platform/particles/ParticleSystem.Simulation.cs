@@ -89,16 +89,21 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>Spends the start delay out of <paramref name="dt"/>; false while it lasts, else <paramref name="dt"/> is what is left after it.</summary>
+    bool ConsumeDelay(ref float dt)
+    {
+        if (delayLeft <= 0) return true;
+        delayLeft -= dt;
+        if (delayLeft > 0) return false;
+        dt = -delayLeft;
+        delayLeft = 0;
+        return true;
+    }
+
     /// <summary>Moves the emission clock on by <paramref name="dt"/> seconds without emitting.</summary>
     void SkipEmission(float dt)
     {
-        if (delayLeft > 0)
-        {
-            delayLeft -= dt;
-            if (delayLeft > 0) return;
-            dt = -delayLeft;
-            delayLeft = 0;
-        }
+        if (!ConsumeDelay(ref dt)) return;
         float dur = MathF.Max(main.duration, 0.01f);
         var em = emission;
         if (em.enabled && em.rateOverTime > 0)
@@ -177,13 +182,7 @@ public sealed partial class ParticleSystem
 
     void RunEmission(float dt)
     {
-        if (delayLeft > 0)
-        {
-            delayLeft -= dt;
-            if (delayLeft > 0) return;
-            dt = -delayLeft;
-            delayLeft = 0;
-        }
+        if (!ConsumeDelay(ref dt)) return;
         float dur = MathF.Max(main.duration, 0.01f);
         var em = emission;
         for (int guard = 0; guard < 4; guard++)

@@ -166,6 +166,37 @@ internal static class FieldBuilder
         return ps;
     }
 
+    /// <summary>
+    /// A big diamond that bursts into a rush of small ones flying to a target (the record's and the cup's):
+    /// hidden until its moment. The rush's particles are small spheres, thrown out and left to drift.
+    /// </summary>
+    public static ParticleToTarget BigDiamond(Transform parent, Vector3 localPos, Vector3 scale, float glow, int burstCount,
+        int maxParticles, float minSpeed, float maxSpeed, float size, float radius)
+    {
+        var diamondColor = Color.FromHex(0x4fd6ff);
+        var big = Build.Prim(PrimitiveType.Sphere, "bigDiamond", diamondColor, parent, localPos, scale);
+        big.GetComponent<MeshRenderer>()!.sharedMaterial.emission = diamondColor * glow;
+        var burst = big.AddComponent<ParticleSystem>();
+        burst.main.loop = false;
+        burst.main.playOnAwake = false;
+        burst.main.duration = 1;
+        burst.main.maxParticles = maxParticles;
+        burst.main.startLifetime = 6;
+        burst.main.startSpeed = new ParticleSystem.MinMaxCurve(minSpeed, maxSpeed);
+        burst.main.startSize = size;
+        burst.main.startColor = diamondColor;
+        burst.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        burst.emission.rateOverTime = 0;
+        burst.emission.AddBurst(new ParticleSystem.Burst(0, burstCount));
+        burst.shape.shapeType = ParticleSystemShapeType.Sphere;
+        burst.shape.radius = radius;
+        burst.renderMode = ParticleSystemRenderMode.Mesh;
+        burst.meshShape = PrimitiveType.Sphere;
+        var rush = big.AddComponent<ParticleToTarget>();
+        big.SetActive(false);
+        return rush;
+    }
+
     /// <summary>The course pools, parked below the ground.</summary>
     public static (List<GameObject> coins, GameObject key, GameObject magnet, List<GameObject> pads) CoursePools(Transform parent, GameSettings s)
     {

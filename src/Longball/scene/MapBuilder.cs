@@ -121,30 +121,12 @@ internal static class MapBuilder
         pm.builtCamera = camObj;
         ui.pathCamera = camObj;
 
-        var diamond = Scenes.Build.Prim(PrimitiveType.Sphere, "bigDiamond", Color.FromHex(0x4fd6ff), root, beyond + new Vector3(0, 2.2f, 0), Vector3.one * 0.2f);
-        diamond.GetComponent<MeshRenderer>()!.sharedMaterial.emission = Color.FromHex(0x4fd6ff) * 0.5f;
-        var burst = diamond.AddComponent<ParticleSystem>();
-        burst.main.loop = false;
-        burst.main.playOnAwake = false;
-        burst.main.duration = 1;
-        burst.main.maxParticles = 400;
-        burst.main.startLifetime = 6;
-        burst.main.startSpeed = new ParticleSystem.MinMaxCurve(3, 7);
-        burst.main.startSize = 0.3f;
-        burst.main.startColor = Color.FromHex(0x4fd6ff);
-        burst.main.gravityModifier = 0.4f;
-        burst.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        burst.emission.rateOverTime = 0;
-        burst.emission.AddBurst(new ParticleSystem.Burst(0, 120));
-        burst.shape.shapeType = ParticleSystemShapeType.Sphere;
-        burst.shape.radius = 0.4f;
-        burst.renderMode = ParticleSystemRenderMode.Mesh;
-        burst.meshShape = PrimitiveType.Sphere;
-        var rush = diamond.AddComponent<ParticleToTarget>();
+        var rush = FieldBuilder.BigDiamond(root, beyond + new Vector3(0, 2.2f, 0), Vector3.one * 0.2f, glow: 0.5f, burstCount: 120,
+            maxParticles: 400, minSpeed: 3, maxSpeed: 7, size: 0.3f, radius: 0.4f);
+        rush.GetComponent<ParticleSystem>()!.main.gravityModifier = 0.4f;
         rush.kupa = true;
         rush.Target = anchor.transform;
-        diamond.SetActive(false);
-        pm.bigDiamond = diamond.transform;
+        pm.bigDiamond = rush.transform;
         camObj.SetActive(false);
 
         // ---- the map's controls: a strip over the bottom of the view with NEXT, above the banner strip ----

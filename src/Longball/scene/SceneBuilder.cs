@@ -201,27 +201,9 @@ public static class SceneBuilder
         badge.SetActive(false);
         if (withDiamond)
         {
-            var big = Scenes.Build.Prim(PrimitiveType.Sphere, "bigDiamond", Color.FromHex(0x4fd6ff), sign.transform, new Vector3(0, -5, 0), new Vector3(2, 2.6f, 2));
-            big.GetComponent<MeshRenderer>()!.sharedMaterial.emission = Color.FromHex(0x4fd6ff) * 0.4f;
-            var burst = big.AddComponent<ParticleSystem>();
-            burst.main.loop = false;
-            burst.main.playOnAwake = false;
-            burst.main.duration = 1;
-            burst.main.maxParticles = 1000;
-            burst.main.startLifetime = 6;
-            burst.main.startSpeed = new ParticleSystem.MinMaxCurve(4, 9);
-            burst.main.startSize = 0.35f;
-            burst.main.startColor = Color.FromHex(0x4fd6ff);
-            burst.main.simulationSpace = ParticleSystemSimulationSpace.World;
-            burst.emission.rateOverTime = 0;
-            burst.emission.AddBurst(new ParticleSystem.Burst(0, 150));
-            burst.shape.shapeType = ParticleSystemShapeType.Sphere;
-            burst.shape.radius = 0.5f;
-            burst.renderMode = ParticleSystemRenderMode.Mesh;
-            burst.meshShape = PrimitiveType.Sphere;
-            burst.velocityOverLifetime.linear = new Vector3(0, 2, 0);
-            big.AddComponent<ParticleToTarget>();
-            big.SetActive(false);
+            var rush = FieldBuilder.BigDiamond(sign.transform, new Vector3(0, -5, 0), new Vector3(2, 2.6f, 2), glow: 0.4f, burstCount: 150,
+                maxParticles: 1000, minSpeed: 4, maxSpeed: 9, size: 0.35f, radius: 0.5f);
+            rush.GetComponent<ParticleSystem>()!.velocityOverLifetime.linear = new Vector3(0, 2, 0);
         }
         return sign;
     }
