@@ -15,7 +15,9 @@ public sealed class HostOptions
     public bool Editor { get; set; }
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; set; }
-    /// <summary>Step a fixed 1/60 s per frame whatever the wall clock says (headless always, window under --seed).</summary>
-    public bool FixedStep => Headless || Seed.HasValue;
+    /// <summary>Step a fixed 1/60 s per frame whatever the wall clock says (headless always, window under --seed or taking a picture).</summary>
+    public bool FixedStep => Headless || Seed.HasValue || Unpaced;
+    /// <summary>A window run that only takes a picture: fixed frames as fast as they go, not held to real time.</summary>
+    public bool Unpaced => !Headless && !string.IsNullOrEmpty(ScreenshotPath) && Frames.HasValue;
     public bool Headless { get; set; }
 }

@@ -152,7 +152,7 @@ public sealed class WindowHost : Host
     /// </summary>
     void WaitForNextFrame()
     {
-        int fps = Scene.Clock.targetFrameRate;
+        int fps = Options.Unpaced ? 0 : Scene.Clock.targetFrameRate;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (fps <= 0) { nextFrameTicks = now; return; }
         long period = System.Diagnostics.Stopwatch.Frequency / fps;
