@@ -1,12 +1,13 @@
 namespace Longball.Platform;
 
 /// <summary>
-/// The process's sound: one software mixer (32 voices, oldest dropped when full), master volume and mute, an
+/// The process's sound: one software mixer (32 effect voices, the oldest faded out when full), a music loop and
+/// an ambience bed (Audio.Music.cs), master, music and effects volumes and mute, a peak limiter at −1 dBFS, an
 /// optional sound device and an optional WAV capture of everything mixed. The scene renders exactly
 /// <see cref="SamplesPerFrame"/> samples per frame in fixed-step mode, so a sound played during frame n starts
 /// n × 735 samples into the output; in real-time mode it renders each frame's unscaled seconds.
 /// </summary>
-public static class Audio
+public static partial class Audio
 {
     /// <summary>Output samples per second.</summary>
     public const int SampleRate = AudioClip.frequency;
@@ -39,7 +40,11 @@ public static class Audio
     /// True (the default): each frame renders exactly <see cref="SamplesPerFrame"/> samples, the fixed-step hosts.
     /// False: each frame renders its unscaled delta time × 44 100 samples, carrying the fraction (the window host in real time).
     /// </summary>
-    public static bool FrameDriven { get; set; } = true;
+    public static bool FrameDriven
+    {
+        get => mixer.waitForMusic;
+        set => mixer.waitForMusic = value;
+    }
 
     /// <summary>Whether a sound device is open and being fed.</summary>
     public static bool DeviceReady => mixer.device != null;
@@ -76,6 +81,7 @@ public static class Audio
         try { mixer.device = RaylibAudioBackend.TryOpen(); }
         catch (Exception e) { Log.Warning("audio: device failed to open: " + e.Message); }
         Log.Info(mixer.device != null ? "audio: device open, 44100 Hz mono" : "audio: no audio device; running silent");
+        if (mixer.device != null) Prepare();
     }
 
     /// <summary>Closes the device if one is open (hosts call this at quit).</summary>
@@ -96,6 +102,7 @@ public static class Audio
         ArgumentException.ThrowIfNullOrEmpty(path);
         StopCapture();
         mixer.capture = new WavWriter(path);
+        Prepare();
         if (!exitHooked)
         {
             exitHooked = true;
@@ -130,8 +137,24 @@ public static class Audio
         RaisePlayed(clip.name, false);
     }
 
-    /// <summary>Stops every voice at once.</summary>
+    /// <summary>Stops every voice, the music and the ambience at once.</summary>
     public static void StopAll() => mixer.StopAll();
+
+    /// <summary>Whether anything listens to the mix (a device, a capture): without a listener nothing is synthesised.</summary>
+    public static bool Heard => mixer.Heard;
+
+    /// <summary>
+    /// When something listens, renders every deferred clip on a worker thread so the first play of each finds it
+    /// ready; a play that comes first renders (or waits for) its own clip. Does nothing in a run nobody hears.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!mixer.Heard) return;
+        var pending = AudioClip.Unrendered();
+        if (pending.Length == 0) return;
+        var t = new Thread(() => { foreach (var c in pending) _ = c.samples; }) { IsBackground = true, Name = "clips", Priority = ThreadPriority.BelowNormal };
+        t.Start();
+    }
 
     internal static void RaisePlayed(string clipName, bool sourceMuted)
     {
@@ -165,6 +188,7 @@ public static class Audio
         StopCapture();
         mixer.StopAll();
         mixer.masterVolume = 1f;
+        mixer.musicVolume = mixer.effectsVolume = 1f;
         mixer.mute = false;
         FrameDriven = true;
         carry = 0;
