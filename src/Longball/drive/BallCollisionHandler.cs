@@ -39,6 +39,7 @@ public sealed class BallCollisionHandler : Behaviour
             Haptics.Play(HapticType.Selection);
             o.transform.GetChild(0).GetComponent<ParticleSystem>()?.Stop();
             o.transform.GetChild(1).GetComponent<ParticleSystem>()?.Play();
+            gm.stageDiamonds++;
             AudioManager.Instance.PlayCoin();
             o.transform.GetChild(2).GetComponent<ParticleSystem>()?.Play();
             o.transform.TweenScale(0, 0.2f);

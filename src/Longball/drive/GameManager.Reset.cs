@@ -73,6 +73,7 @@ public sealed partial class GameManager
         GetCurrentTheme();
 
         if (stage == 0) collectedCoins = 0;
+        stageDiamonds = 0;
 
         indicatorSayac.text = "0";
         currentScorePanel.transform.localScale = Vector3.zero;

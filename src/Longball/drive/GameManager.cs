@@ -62,6 +62,8 @@ public sealed partial class GameManager : Behaviour
     public float scoreIndex = 1f, scorePointIndex;
     public float highScoreDistance, highScoreScaling;
     public int coinValue, collectedCoins;
+    /// <summary>Diamonds the ball has taken in this stage's flight (the chime climbs with it).</summary>
+    public int stageDiamonds;
     public string unit = "ft";
 
     // ---- remote settings ----
