@@ -183,7 +183,7 @@ public static class Clips
     /// <summary>Passing the best distance: a quick brass call, G C E and a held G.</summary>
     public static AudioClip Fanfare()
     {
-        var s = new float[Dsp.Samples(1.05f)];
+        var s = new float[Dsp.Samples(0.95f)];
         (float at, string note, float len)[] line = [(0f, "G4", 0.1f), (0.11f, "C5", 0.1f), (0.22f, "E5", 0.1f), (0.33f, "G5", 0.5f)];
         foreach (var (at, note, len) in line) Dsp.AddAt(s, Instruments.Brass(Dsp.Hz(note), len), Dsp.Samples(at));
         foreach (var note in new[] { "C5", "E5" }) Dsp.AddAt(s, Instruments.Brass(Dsp.Hz(note), 0.5f), Dsp.Samples(0.33f), 0.6f);
@@ -193,26 +193,26 @@ public static class Clips
     /// <summary>A reward starts: a harp run up the pentatonic into a soft bell (played at a quarter volume).</summary>
     public static AudioClip HarpRun()
     {
-        var s = new float[Dsp.Samples(1.2f)];
+        var s = new float[Dsp.Samples(0.98f)];
         string[] run = ["C5", "D5", "E5", "G5", "A5", "C6", "D6", "E6"];
         for (int i = 0; i < run.Length; i++)
         {
             var note = Dsp.Pluck(Dsp.Partials(Dsp.Hz(run[i]), 0.6f, [(1, 1f, 0.25f), (2, 0.4f, 0.12f), (3, 0.15f, 0.06f)]), 0.002f, 10f);
             Dsp.AddAt(s, Dsp.Edges(note, 1, 30), Dsp.Samples(0.035f * i), 0.6f);
         }
-        Dsp.AddAt(s, Instruments.Bell(Dsp.Hz("G6"), 0.85f), Dsp.Samples(0.3f), 0.5f);
+        Dsp.AddAt(s, Instruments.Bell(Dsp.Hz("G6"), 0.62f), Dsp.Samples(0.3f), 0.5f);
         return Make("claim", Dsp.Normalize(Dsp.Edges(s, 1, 80), 0.85f));
     }
 
     /// <summary>A chest opens: the latch clacks, the lid creaks, and the treasure sparkles.</summary>
     public static AudioClip ChestUnlock()
     {
-        var s = new float[Dsp.Samples(1.15f)];
+        var s = new float[Dsp.Samples(0.98f)];
         var clack = Dsp.Pluck(Dsp.Partials(1500, 0.06f, [(1, 0.7f, 0.006f), (1.74f, 0.5f, 0.005f), (2.7f, 0.3f, 0.003f)]), 0.0003f, 10f);
         Dsp.AddAt(s, Dsp.Edges(clack, 0.2f, 5), 0);
         var n = new Dsp.Noise(51);
         var body = Dsp.Biquad.BandPass(750, 2.5f);
-        int c0 = Dsp.Samples(0.06f), c1 = Dsp.Samples(0.42f);
+        int c0 = Dsp.Samples(0.05f), c1 = Dsp.Samples(0.34f);
         double ph = 0;
         for (int i = c0; i < c1; i++)
         {
@@ -226,7 +226,7 @@ public static class Clips
             s[i] += body.Process(pulse * 3f + 0.03f * n.Next()) * env * 0.9f;
         }
         string[] sparkle = ["C6", "E6", "G6", "C7"];
-        for (int i = 0; i < sparkle.Length; i++) Dsp.AddAt(s, Instruments.Bell(Dsp.Hz(sparkle[i]), 0.6f), Dsp.Samples(0.44f + 0.045f * i), 0.35f);
+        for (int i = 0; i < sparkle.Length; i++) Dsp.AddAt(s, Instruments.Bell(Dsp.Hz(sparkle[i]), 0.45f), Dsp.Samples(0.36f + 0.04f * i), 0.35f);
         return Make("unlockChest_fx", Dsp.Normalize(Dsp.Edges(s, 0.2f, 60), 0.55f));
     }
 

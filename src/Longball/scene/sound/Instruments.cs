@@ -112,7 +112,7 @@ public static class Instruments
             s[i] = MathF.Sin(TwoPi * (float)ph) * MathF.Exp(-t * 11f);
             ph += f / Dsp.Rate;
         }
-        return Dsp.Edges(s, 0.5f, 10);
+        return Dsp.Edges(s, 1f, 10);
     }
 
     public static float[] Snare(int seed)
@@ -128,7 +128,7 @@ public static class Instruments
     {
         var s = Dsp.ColouredNoise(length + 0.02f, seed, 5500, 9500, order: 3);
         for (int i = 0; i < s.Length; i++) s[i] *= MathF.Exp(-i / (length * 0.35f * Dsp.Rate));
-        return Dsp.Edges(s, 0.3f, 5);
+        return Dsp.Edges(s, 1f, 5);
     }
 
     /// <summary>Hand clap: three quick bursts and a short room tail.</summary>

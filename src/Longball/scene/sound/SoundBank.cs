@@ -38,10 +38,10 @@ public sealed class SoundBank
         click = Defer("indicator_click", 0.015f, Clips.IndicatorClick);
         throwFx = Defer("throw_fx", 0.66f, Clips.Whoosh);
         drop = Defer("ball_Drop_fx", 0.36f, Clips.Thud);
-        highScore = Defer("highscore_fx", 1.05f, Clips.Fanfare);
-        claim = Defer("claim", 1.2f, Clips.HarpRun);
+        highScore = Defer("highscore_fx", 0.95f, Clips.Fanfare);
+        claim = Defer("claim", 0.98f, Clips.HarpRun);
         key = Defer("collect_key_fx", 0.7f, Clips.KeyJingle);
-        chest = Defer("unlockChest_fx", 1.15f, Clips.ChestUnlock);
+        chest = Defer("unlockChest_fx", 0.98f, Clips.ChestUnlock);
         jumper = Defer("jumper_fx", 0.55f, Clips.Boing);
         fail = Defer("fail_ui_fx", 0.75f, Clips.Fail);
         hits = new AudioClip[Clips.HitShades];

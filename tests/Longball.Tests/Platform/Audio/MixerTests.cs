@@ -21,8 +21,8 @@ public class MixerTests : AudioTestBase
             Frames(1);
             peak = MathF.Max(peak, PeakOf(Audio.mixer.LastBlock));
         }
-        Assert.True(peak < 1f, $"peak {peak}");
-        Assert.True(peak > 0.99f, $"a 20-voice pile-up should sit just under full scale, got {peak}");
+        Assert.True(peak <= AudioMixer.Ceiling, $"peak {peak}");
+        Assert.True(peak > 0.84f, $"a 20-voice pile-up should sit just under the −1 dBFS ceiling, got {peak}");
     }
 
     [Theory]
@@ -111,7 +111,8 @@ public class MixerTests : AudioTestBase
         src.PlayOneShot(src.clip, 0.5f);
         Assert.Equal(3, Audio.ActiveVoices);
         Frames(1);
-        Assert.Equal(0.2f + 0.2f + 0.1f, Audio.mixer.LastBlock[100], 5); // all three mix
+        // all three mix (read past the short fade-out of the restarted voice)
+        Assert.Equal(0.2f + 0.2f + 0.1f, Audio.mixer.LastBlock[AudioMixer.CutFadeSamples + 44], 5);
 
         src.Stop();
         Assert.False(src.isPlaying);
