@@ -136,6 +136,13 @@ internal sealed partial class AudioMixer
     static Span<float> BusBuffer(Bus bus, Span<float> fx, Span<float> mu, Span<float> cr) =>
         bus == Bus.Music ? mu : bus == Bus.Crowd ? cr : fx;
 
+    /// <summary>Whether <paramref name="clip"/> is sounding on a voice (tests).</summary>
+    public bool IsSounding(AudioClip clip)
+    {
+        for (int i = 0; i < voices.Length; i++) if (voices[i].active && ReferenceEquals(voices[i].clip, clip)) return true;
+        return false;
+    }
+
     /// <summary>Whether a one-shot is sounding on <paramref name="bus"/> (a sting holds the music loop down).</summary>
     bool BusBusy(Bus bus)
     {

@@ -157,7 +157,7 @@ public static class MusicScore
     }
 
     /// <summary>A level won: an organ call up to a held major chord over a tom.</summary>
-    public static AudioClip Won() => Sting("sting_won", 120, 1.2f, s =>
+    public static AudioClip Won() => Sting("sting_won", WonTempo, WonTail, s =>
     {
         s.Line(0, "C5:0.67 E5:0.67 G5:0.66 C6:1 G5:1 C6:4", 0.55f, (hz, sec) => Instruments.Organ(hz, sec));
         foreach (var n in new[] { "C4", "E4", "G4", "C5" }) s.Add(4, 0.2f, () => Instruments.Brass(Dsp.Hz(n), 1.1f));
@@ -169,14 +169,14 @@ public static class MusicScore
     });
 
     /// <summary>A level failed: a slow brass fall, half a step at a time.</summary>
-    public static AudioClip Failed() => Sting("sting_failed", 100, 1f, s =>
+    public static AudioClip Failed() => Sting("sting_failed", FailedTempo, FailedTail, s =>
     {
         s.Line(0, "G4:2 F#4:2 F4:2 E4:6", 0.6f, (hz, sec) => Instruments.Brass(hz, sec, hz < 340 ? -0.02f : 0f));
         s.Add(6, 0.35f, () => Instruments.Tom(82));
     });
 
     /// <summary>A new record: a run up the chord into bells and a cheer of brass.</summary>
-    public static AudioClip Record() => Sting("sting_record", 132, 1.4f, s =>
+    public static AudioClip Record() => Sting("sting_record", RecordTempo, RecordTail, s =>
     {
         s.Line(0, "C5:0.5 E5:0.5 G5:0.5 C6:0.5 E6:0.5 G6:0.5 r:1 C6:2 E6:2", 0.45f, (hz, sec) => Instruments.Marimba(hz, MathF.Max(sec, 0.4f)));
         foreach (var n in new[] { "C5", "E5", "G5", "C6" }) s.Add(4, 0.22f, () => Instruments.Brass(Dsp.Hz(n), 1.2f));
@@ -184,6 +184,15 @@ public static class MusicScore
         s.Add(4, 0.7f, Instruments.Kick);
         s.Add(4, 0.5f, () => Instruments.Tom(98));
     });
+
+    const float WonTempo = 120, WonTail = 1.2f, FailedTempo = 100, FailedTail = 1f, RecordTempo = 132, RecordTail = 1.4f;
+
+    /// <summary>Lengths of the stings in seconds (a bar of eighths and the ring after it).</summary>
+    public static float WonSeconds => StingSeconds(WonTempo, WonTail);
+    public static float FailedSeconds => StingSeconds(FailedTempo, FailedTail);
+    public static float RecordSeconds => StingSeconds(RecordTempo, RecordTail);
+
+    static float StingSeconds(float bpm, float tail) => new Score(bpm, 1).Seconds + tail;
 
     static AudioClip Sting(string name, float bpm, float tail, Action<Score> write)
     {

@@ -60,9 +60,9 @@ public sealed class SoundBank
         swell = Defer("crowd_swell", 2.2f, CrowdClips.Swell);
         cheer = Defer("crowd_cheer", 3.2f, CrowdClips.Cheer);
         groan = Defer("crowd_groan", 2.2f, CrowdClips.Groan);
-        stingWon = Defer("sting_won", 3.2f, MusicScore.Won);
-        stingFailed = Defer("sting_failed", 3.4f, MusicScore.Failed);
-        stingRecord = Defer("sting_record", 3.22f, MusicScore.Record);
+        stingWon = Defer("sting_won", MusicScore.WonSeconds, MusicScore.Won);
+        stingFailed = Defer("sting_failed", MusicScore.FailedSeconds, MusicScore.Failed);
+        stingRecord = Defer("sting_record", MusicScore.RecordSeconds, MusicScore.Record);
         park = MusicScore.Park();
         bonus = MusicScore.Bonus();
     }
