@@ -73,6 +73,15 @@ public sealed class AudioClip
         lock (unrendered) unrendered.Add(this);
     }
 
+    int queued;
+
+    /// <summary>Renders on the thread pool if not rendered yet; cheap to call again (real-time mixing never waits for a clip).</summary>
+    internal void RenderSoon()
+    {
+        if (data != null || Interlocked.Exchange(ref queued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.samples, this, preferLocal: false);
+    }
+
     float[] Render()
     {
         lock (gate)
@@ -87,10 +96,13 @@ public sealed class AudioClip
         return data;
     }
 
-    /// <summary>The deferred clips not rendered yet (a copy).</summary>
+    /// <summary>The deferred clips not rendered yet, shortest first: the effects are ready long before the long beds.</summary>
     internal static AudioClip[] Unrendered()
     {
-        lock (unrendered) return [.. unrendered];
+        AudioClip[] list;
+        lock (unrendered) list = [.. unrendered];
+        Array.Sort(list, static (a, b) => a.sampleCount.CompareTo(b.sampleCount));
+        return list;
     }
 
     static void Sanitise(float[] samples)

@@ -133,7 +133,12 @@ internal sealed partial class AudioMixer
         bool sting = BusBusy(Bus.Music);
 
         AddAmbience(cr);
-        if (musicNow != null) Prepare(musicNow, n);
+        if (musicNow != null && !Prepare(musicNow, n))
+        {
+            // real time, and the worker is behind (the first moments on a slow machine): fade in once it catches up
+            musicNowGain = new Ramp(0f);
+            musicNowGain.To(1f, 1f);
+        }
         if (musicOld != null) Prepare(musicOld, n);
         for (int i = 0; i < n; i++)
         {
@@ -157,9 +162,21 @@ internal sealed partial class AudioMixer
     void AddAmbience(Span<float> cr)
     {
         var a = ambience;
-        if (a == null || a.sampleCount == 0)
+        // Silence needs no samples: a bed at level 0 (its start) never waits for its clip, in either mode.
+        bool silent = ambienceLevel.value == 0f && ambienceLevel.target == 0f;
+        if (a != null && !silent && !a.isRendered && !waitForMusic)
+        {
+            // real time and not made yet: quiet until it is, then a fade up to where it was headed
+            a.RenderSoon();
+            silent = true;
+            float goal = ambienceLevel.target;
+            ambienceLevel = new Ramp(0f);
+            ambienceLevel.To(goal, 2f);
+        }
+        if (a == null || a.sampleCount == 0 || silent)
         {
             ambienceLevel.Skip(cr.Length);
+            if (a != null && a.sampleCount > 0) ambiencePosition = (ambiencePosition + cr.Length) % a.sampleCount;
             return;
         }
         var src = a.samples;
@@ -172,14 +189,19 @@ internal sealed partial class AudioMixer
         ambiencePosition = p;
     }
 
-    /// <summary>Makes sure the next <paramref name="n"/> samples of <paramref name="t"/> are rendered, or waits for them in fixed-step mode.</summary>
-    void Prepare(LoopTrack t, int n)
+    /// <summary>
+    /// Whether the next <paramref name="n"/> samples of <paramref name="t"/> are rendered; in fixed-step mode it waits
+    /// for them, so there it is always true.
+    /// </summary>
+    bool Prepare(LoopTrack t, int n)
     {
         t.EnsureRendering();
-        if (t.IsComplete || !waitForMusic) return;
+        if (t.IsComplete) return true;
         long end = t.position + n;
-        if (end > t.length) t.WaitFor(t.length);
-        else if (t.Ready < end) t.WaitFor((int)end);
+        bool ready = end <= t.length && t.Ready >= end;
+        if (ready || !waitForMusic) return ready;
+        t.WaitFor(end > t.length ? t.length : (int)end);
+        return true;
     }
 
     static float Read(LoopTrack t)

@@ -28,6 +28,8 @@ internal sealed partial class AudioMixer
         /// <summary>Per-sample change of <see cref="fade"/> (0 for a voice at full level).</summary>
         public float fadeStep, fade;
         public bool main, loop, active;
+        /// <summary>Real-time mixing found the clip not rendered at the voice's start: it runs its course silently rather than cut in late.</summary>
+        public bool unheard;
         public Bus bus;
         public long order;
     }
@@ -179,9 +181,9 @@ internal sealed partial class AudioMixer
         mu.Clear();
         cr.Clear();
         for (int v = 0; v < voices.Length; v++)
-            if (voices[v].active) MixVoice(ref voices[v], BusBuffer(voices[v].bus, fx, mu, cr));
+            if (voices[v].active) MixVoice(ref voices[v], BusBuffer(voices[v].bus, fx, mu, cr), !waitForMusic && Unready(ref voices[v]));
         for (int v = 0; v < fadeOuts.Length; v++)
-            if (fadeOuts[v].active) MixVoice(ref fadeOuts[v], BusBuffer(fadeOuts[v].bus, fx, mu, cr));
+            if (fadeOuts[v].active) MixVoice(ref fadeOuts[v], BusBuffer(fadeOuts[v].bus, fx, mu, cr), fadeOuts[v].unheard);
 
         var buf = block.AsSpan(0, n);
         MixBuses(buf, fx, mu, cr);
@@ -210,6 +212,16 @@ internal sealed partial class AudioMixer
         capture = null;
         Log.Error($"audio: capture to {c.Path} stopped: {e.Message}");
         try { c.Close(); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Whether a voice must go unheard because its clip was not ready when it started (real-time mode only).</summary>
+    static bool Unready(ref Voice v)
+    {
+        if (v.unheard) return true;
+        if (v.clip.isRendered) return false;
+        v.clip.RenderSoon();
+        if (v.position == 0) v.unheard = true;
+        return v.unheard;
     }
 
     static void MixVoice(ref Voice v, Span<float> buf, bool silent = false)

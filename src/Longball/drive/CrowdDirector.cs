@@ -37,11 +37,14 @@ public sealed class CrowdDirector : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The stands come up a moment after start-up (their bed is made on a worker meanwhile).</summary>
+    public const float FirstMurmur = 1f;
+
     protected override void Start()
     {
         Audio.PlayAmbience(murmur);
         Audio.SetAmbienceLevel(0f, 0f);
-        Audio.SetAmbienceLevel(HushLevel, 2f);
+        hushIn = FirstMurmur;
     }
 
     protected override void Update()

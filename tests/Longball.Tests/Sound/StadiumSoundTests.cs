@@ -23,6 +23,7 @@ public sealed class StadiumSoundTests
         var play = Play.Start();
         Assert.Same(Bank.park, Audio.Music);
         Assert.Same(Bank.murmur, Audio.Ambience);
+        play.Frames(70);
         Assert.Equal(CrowdDirector.HushLevel, Audio.AmbienceLevel); // the menu: the stands wait
 
         play.TapPerfect();

@@ -79,3 +79,59 @@ public class MusicTrackTests : AudioTestBase
         Assert.Same(b, Audio.Music);
     }
 }
+
+[Collection("scene")]
+public class RealTimeAndDuckTests : AudioTestBase
+{
+    static LoopTrack FlatLoop(float level) => new("flat", 2f, 0f, w => { var s = new float[2 * 44100]; Array.Fill(s, level); w.Add(0, s); });
+
+    float Last()
+    {
+        scene.Frame(1f / 60f);
+        return Audio.mixer.LastBlock[^1];
+    }
+
+    [Fact]
+    public void In_real_time_a_clip_not_made_yet_is_skipped_whole_never_cut_in_late()
+    {
+        Audio.FrameDriven = false;
+        var gate = new ManualResetEventSlim();
+        var slow = new AudioClip("slow", 1f, () => { gate.Wait(); return Synth.Tone(100, 1f, Wave.Square, 0.3f); });
+        var src = NewSource();
+        src.PlayOneShot(slow);
+        Frames(3);
+        Assert.Equal(0f, PeakOf(Audio.mixer.LastBlock)); // the frame never waits for it
+        gate.Set();
+        SpinWait.SpinUntil(() => slow.isRendered, 5000);
+        Frames(3);
+        Assert.Equal(0f, PeakOf(Audio.mixer.LastBlock)); // the first play runs out unheard
+        src.PlayOneShot(slow);
+        Frames(1);
+        Assert.InRange(PeakOf(Audio.mixer.LastBlock), 0.29f, 0.31f);
+    }
+
+    [Fact]
+    public void The_music_ducks_under_loud_effects_and_comes_back()
+    {
+        Audio.PlayMusic(FlatLoop(0.2f), 0f);
+        for (int i = 0; i < 30; i++) Last();
+        Assert.InRange(Last(), 0.199f, 0.201f);
+        NewSource().PlayOneShot(Flat("bang", 0.3f, 0.5f));
+        float during = 0;
+        for (int i = 0; i < 15; i++) during = Last() - 0.5f;
+        Assert.InRange(during, 0.2f * AudioMixer.EffectsDuck - 0.005f, 0.2f * AudioMixer.EffectsDuck + 0.005f);
+        for (int i = 0; i < 90; i++) Last();
+        Assert.InRange(Last(), 0.195f, 0.201f);
+    }
+
+    [Fact]
+    public void A_sting_holds_the_loop_down_while_it_plays()
+    {
+        Audio.PlayMusic(FlatLoop(0.2f), 0f);
+        for (int i = 0; i < 10; i++) Last();
+        Audio.PlaySting(Flat("sting", 0.5f, 0.1f));
+        float loop = 0;
+        for (int i = 0; i < 20; i++) loop = Last() - 0.1f;
+        Assert.InRange(loop, 0.2f * AudioMixer.StingDuck - 0.005f, 0.2f * AudioMixer.StingDuck + 0.005f);
+    }
+}
