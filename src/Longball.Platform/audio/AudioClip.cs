@@ -13,7 +13,8 @@ public sealed class AudioClip
 
     static readonly List<AudioClip> unrendered = [];
 
-    float[]? data;
+    // volatile: a worker publishes the finished array; the mixer must never see it half made
+    volatile float[]? data;
     Func<float[]>? render;
     readonly object gate = new();
 

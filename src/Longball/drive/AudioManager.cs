@@ -48,9 +48,11 @@ public sealed class AudioManager : Behaviour
     /// <summary>A diamond: each one of the stage's streak a step higher.</summary>
     public void PlayCoin()
     {
-        int streak = GameManager.Instance != null ? GameManager.Instance.stageDiamonds : 0;
+        var gm = GameManager.Instance;
+        int streak = gm != null ? gm.stageDiamonds : 0;
         Play(Pick(coinSteps, streak - 1, get_coin_fx));
-        if (CrowdDirector.Instance != null) CrowdDirector.Instance.Diamond(streak);
+        // the stands cheer diamonds taken in flight, not the reward screens' payouts
+        if (gm != null && gm.shooted && CrowdDirector.Instance != null) CrowdDirector.Instance.Diamond(streak);
     }
 
     public void PlayJumper() => Play(jumper_fx);

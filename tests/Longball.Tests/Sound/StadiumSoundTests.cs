@@ -33,12 +33,14 @@ public sealed class StadiumSoundTests
         Assert.True(Sounding(Bank.hits[^1]), "two perfect taps crack at the brightest");
         Assert.True(Sounding(Bank.swell), "the stands rise with a good hit");
 
-        int heardTop = -1;
+        int heardTop = -1, cheeredAt = -1;
         play.RunUntil(() =>
         {
             for (int i = Bank.chimes.Length - 1; i > heardTop; i--) if (Sounding(Bank.chimes[i])) { heardTop = i; break; }
+            if (cheeredAt < 0 && Sounding(Bank.cheer)) cheeredAt = Gm.stageDiamonds;
             return Play.Events("stage").Count > 0;
         }, 3000, "rest");
+        Assert.Equal(CrowdDirector.StreakCheer, cheeredAt); // the stands roar as the diamonds stream in
         Assert.True(Gm.stageDiamonds > Bank.chimes.Length, $"a perfect flight takes a streak ({Gm.stageDiamonds})");
         Assert.Equal(Bank.chimes.Length - 1, heardTop); // the chime climbed to the top of its run
         Assert.Equal(true, Play.Events("stage")[0]["record"].AsBool());
