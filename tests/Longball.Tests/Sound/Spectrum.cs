@@ -1,6 +1,6 @@
 namespace Longball.Tests.SoundTests;
 
-/// <summary>Power spectrum of a clip (radix-2 FFT, Hann window), for checks of where a sound's energy lies.</summary>
+/// <summary>Power spectrum of a whole clip (radix-2 FFT of the zero-padded samples), for checks of where a sound's energy lies.</summary>
 public static class Spectrum
 {
     public const int Rate = 44100;

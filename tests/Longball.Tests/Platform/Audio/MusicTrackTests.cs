@@ -134,4 +134,30 @@ public class RealTimeAndDuckTests : AudioTestBase
         for (int i = 0; i < 20; i++) loop = Last() - 0.1f;
         Assert.InRange(loop, 0.2f * AudioMixer.StingDuck - 0.005f, 0.2f * AudioMixer.StingDuck + 0.005f);
     }
+
+    [Fact]
+    public void Mixing_music_crowd_stings_and_cut_voices_allocates_nothing_per_frame()
+    {
+        var track = FlatLoop(0.1f);
+        track.RenderNow();
+        var murmur = Synth.Noise(1f, 3, 0.1f);
+        var blip = Synth.Tone(500, 0.1f, Wave.Sine, 0.3f);
+        var src = NewSource();
+        Audio.PlayMusic(track, 0.2f);
+        Audio.PlayAmbience(murmur);
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 7 == 0) { src.PlayOneShot(blip); Audio.PlayCrowd(blip); }
+            if (i % 11 == 0) { Audio.PlaySting(blip); src.Stop(); Audio.SetAmbienceLevel(i % 2, 0.1f); }
+            Frames(1);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            if (i % 7 == 0) { src.PlayOneShot(blip); Audio.PlayCrowd(blip); }
+            if (i % 11 == 0) { Audio.PlaySting(blip); src.Stop(); Audio.SetAmbienceLevel(i % 2, 0.1f); Audio.SetMusicLevel(0.5f + i % 2 * 0.5f, 0.2f); }
+            Audio.RenderFrame(Audio.SamplesPerFrame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
