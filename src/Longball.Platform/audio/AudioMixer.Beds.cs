@@ -73,8 +73,12 @@ internal sealed partial class AudioMixer
         }
         else
         {
-            musicOld = musicNow;
-            musicOldGain = musicNowGain;
+            // two slots: of the tunes on their way out, the louder one keeps fading, the quieter one stops
+            if (musicOld == null || musicNowGain.value >= musicOldGain.value)
+            {
+                musicOld = musicNow;
+                musicOldGain = musicNowGain;
+            }
             musicNow = track;
             musicNowGain = new Ramp(0f);
         }
