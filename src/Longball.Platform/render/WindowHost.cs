@@ -77,9 +77,11 @@ public sealed class WindowHost : Host
                 if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 UpdateViewFacts();
-                float wall = WallSeconds();
+                double wall = WallSeconds();
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                if (!Paused) Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(wall, 0f, 0.25f));
+                // a replay: → plays four recorded frames a frame
+                int steps = Playback != null && IsKeyDown(KeyboardKey.Right) ? 4 : 1;
+                for (int i = 0; i < steps && !Paused && FramesLeft; i++) Step(frame, Options.FixedStep ? FixedFrame : FrameTime.WholeMilliseconds(wall));
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
@@ -103,7 +105,7 @@ public sealed class WindowHost : Host
         }
         finally
         {
-            Scene.Quit();
+            QuitScene();
             renderer?.Dispose();
             renderer = null;
             CloseWindow();
@@ -138,10 +140,10 @@ public sealed class WindowHost : Host
     }
 
     /// <summary>Real seconds since the previous frame began.</summary>
-    float WallSeconds()
+    double WallSeconds()
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        float dt = (float)((now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency);
+        double dt = (now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
         lastFrameTicks = now;
         return dt;
     }
@@ -156,6 +158,8 @@ public sealed class WindowHost : Host
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (fps <= 0) { nextFrameTicks = now; return; }
         long period = System.Diagnostics.Stopwatch.Frequency / fps;
+        // a replay keeps the pace it was recorded at
+        if (Playback != null) period = (long)(Playback.LastFrameSeconds * System.Diagnostics.Stopwatch.Frequency);
         nextFrameTicks += period;
         if (nextFrameTicks < now - period) nextFrameTicks = now; // fell far behind: start a new schedule, don't race to catch up
         long msTicks = System.Diagnostics.Stopwatch.Frequency / 1000;

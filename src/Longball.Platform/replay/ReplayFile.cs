@@ -1,0 +1,101 @@
+namespace Longball.Platform;
+
+/// <summary>
+/// A replay read back: its header, its frames, the events recorded with them and the local clock's readings. A file
+/// cut short or damaged reads up to its last whole chunk and says so in <see cref="Stop"/>.
+/// </summary>
+public sealed class ReplayFile
+{
+    public required ReplayHeader Header { get; init; }
+    public List<ReplayFrame> Frames { get; } = [];
+    /// <summary>The session's event lines, as written to its event log (without the newline).</summary>
+    public List<byte[]> Events { get; } = [];
+    /// <summary>The local clock's readings in the order the session made them (milliseconds since 1970 UTC).</summary>
+    public List<long> ClockReadings { get; } = [];
+    /// <summary>How many events came before the session's quit began, or −1 when the file never reached it.</summary>
+    public int QuitEventsFrom { get; private set; } = -1;
+    /// <summary>The session ended cleanly and the file was closed.</summary>
+    public bool Ended { get; private set; }
+    /// <summary>Where and why reading stopped before the end (cut short or damaged), or null.</summary>
+    public string? Stop { get; private set; }
+
+    /// <summary>Reads <paramref name="path"/>. Throws <see cref="InvalidDataException"/> when it is no replay or its header is unreadable, and IO exceptions as reading does.</summary>
+    public static ReplayFile Load(string path) => Read(File.ReadAllBytes(path));
+
+    public static ReplayFile Read(ReadOnlySpan<byte> bytes)
+    {
+        var chunks = ReplayChunks.Decode(bytes, out var stop);
+        if (chunks.Count == 0) throw new InvalidDataException(stop == null ? "the file is empty" : "not a replay: " + stop);
+        var first = new ReplayReader(chunks[0]);
+        if (first.ReadByte() != ReplayRecord.Header) throw new InvalidDataException("not a replay: its first record is no header");
+        var header = ReplayHeader.FromJson(first.ReadBytes(checked((int)first.ReadVarUInt())));
+        if (header.Format != ReplayHeader.CurrentFormat) throw new InvalidDataException($"replay layout {header.Format} is not one this build reads ({ReplayHeader.CurrentFormat})");
+        var file = new ReplayFile { Header = header, Stop = stop };
+        file.ReadRecords(chunks, first.Position);
+        return file;
+    }
+
+    void ReadRecords(List<byte[]> chunks, int skipFirst)
+    {
+        var frame = ReplayRecord.FirstFrame;
+        long lastReading = 0;
+        double sinceReading = 0;
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            var r = new ReplayReader(chunks[c]);
+            if (c == 0) r.ReadBytes(skipFirst);
+            int frames = Frames.Count, events = Events.Count, readings = ClockReadings.Count, quit = QuitEventsFrom;
+            try
+            {
+                while (!r.AtEnd)
+                {
+                    byte tag = r.ReadByte();
+                    if (tag < 8)
+                    {
+                        if ((tag & ReplayRecord.FrameTimeChanged) != 0) frame.Dt = ReadFrameTime(ref r);
+                        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Read(ref r, ref frame.Input);
+                        if ((tag & ReplayRecord.ViewChanged) != 0)
+                        {
+                            frame.ScreenWidth = r.ReadInt32();
+                            frame.ScreenHeight = r.ReadInt32();
+                            frame.Dpi = r.ReadSingle();
+                            frame.FullScreen = r.ReadByte() != 0;
+                        }
+                        frame.EventsBefore = Events.Count;
+                        Frames.Add(frame);
+                        sinceReading += frame.Dt;
+                    }
+                    else if (tag == ReplayRecord.Event) Events.Add(r.ReadBytes(checked((int)r.ReadVarUInt())).ToArray());
+                    else if (tag == ReplayRecord.ClockReading)
+                    {
+                        lastReading = ReplayRecord.Predict(lastReading, sinceReading) + r.ReadVarInt();
+                        sinceReading = 0;
+                        ClockReadings.Add(lastReading);
+                    }
+                    else if (tag == ReplayRecord.Quit) QuitEventsFrom = Events.Count;
+                    else if (tag == ReplayRecord.End) Ended = true;
+                    else throw new InvalidDataException($"unknown record 0x{tag:x2}");
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or OverflowException)
+            {
+                // keep whole chunks only
+                Frames.RemoveRange(frames, Frames.Count - frames);
+                Events.RemoveRange(events, Events.Count - events);
+                ClockReadings.RemoveRange(readings, ClockReadings.Count - readings);
+                QuitEventsFrom = quit;
+                Ended = false;
+                Stop = $"chunk {c + 1} does not read ({e.Message})";
+                return;
+            }
+        }
+    }
+
+    static float ReadFrameTime(ref ReplayReader r)
+    {
+        ulong v = r.ReadVarUInt();
+        if (v == ReplayRecord.FixedStep) return Host.FixedFrame;
+        if (v == ReplayRecord.RawTime) return r.ReadSingle();
+        return FrameTime.FromMilliseconds(checked((int)(v - ReplayRecord.Milliseconds)));
+    }
+}
