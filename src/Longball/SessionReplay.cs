@@ -90,6 +90,7 @@ public static class SessionReplay
         SetCulture(h);
         ReplaySavedFiles.Restore(dataDir, h.Files);
 
+        Log.Info($"replay: {file.Frames.Count} frames and {file.Events.Count} events recorded by a {h.Host} session (seed {h.Seed}); playing in {dataDir}");
         string os = RuntimeInformation.OSDescription, arch = RuntimeInformation.ProcessArchitecture.ToString();
         if (h.OperatingSystem != os || h.Architecture != arch)
             Log.Warning($"replay: recorded on {h.OperatingSystem} ({h.Architecture}), playing on {os} ({arch}): it is promised to repeat only on the same system");

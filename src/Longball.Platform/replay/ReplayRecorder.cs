@@ -55,10 +55,11 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     {
         var dir = System.IO.Path.Combine(dataDir, FolderName);
         Directory.CreateDirectory(dir);
-        // sortable by name in the order sessions began
-        string name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        var path = System.IO.Path.Combine(dir, name + Extension);
-        for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(dir, $"{name}-{n}{Extension}");
+        // sortable by name in the order sessions began; a name taken moves on by a tick
+        var began = DateTime.UtcNow;
+        string pathAt(DateTime t) => System.IO.Path.Combine(dir, t.ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture) + Extension);
+        var path = pathAt(began);
+        while (File.Exists(path)) path = pathAt(began = began.AddTicks(1));
         // unbuffered: each chunk goes to the operating system as it is written, so a kill keeps it
         var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
         var recorder = new ReplayRecorder(stream, header, path);
