@@ -4,37 +4,50 @@ using System.IO.Compression;
 namespace Longball.Platform;
 
 /// <summary>
-/// A replay file is a row of chunks that each stand alone: "LBRC", the raw length, the compressed length and a
-/// checksum of the raw bytes (little-endian 32-bit each), then the records Brotli-compressed. A kill can cut only the
-/// chunk being written; every chunk before it still reads.
+/// A replay file is a row of chunks that each stand alone: a mark byte, a flags byte (1: Brotli-compressed), the
+/// raw and the stored length as varints, a checksum of the raw bytes (32-bit little-endian), then the stored bytes.
+/// A kill can cut only the chunk being written; every chunk before it still reads. A chunk too small to gain from
+/// compression is stored as it is.
 /// </summary>
 public static class ReplayChunks
 {
-    public const int HeaderSize = 16;
-    static ReadOnlySpan<byte> Magic => "LBRC"u8;
+    const byte Mark = 0xB1, Compressed = 1;
+    const int MaxHeader = 2 + 5 + 5 + 4;
     // small window and middling quality: a chunk is a second of play, compressed once a second on the game's thread
     const int Quality = 5, Window = 16;
 
     /// <summary>Room <see cref="Encode"/> may need for <paramref name="rawLength"/> bytes.</summary>
-    public static int MaxEncodedLength(int rawLength) => HeaderSize + BrotliEncoder.GetMaxCompressedLength(Math.Max(1, rawLength));
+    public static int MaxEncodedLength(int rawLength) => MaxHeader + Math.Max(rawLength, BrotliEncoder.GetMaxCompressedLength(Math.Max(1, rawLength)));
 
     /// <summary>Writes one chunk of <paramref name="raw"/> into <paramref name="into"/>; returns its length. Allocates nothing.</summary>
     public static int Encode(ReadOnlySpan<byte> raw, Span<byte> into)
     {
-        if (!BrotliEncoder.TryCompress(raw, into[HeaderSize..], out int packed, Quality, Window))
-            throw new InvalidOperationException("replay chunk did not fit its buffer");
-        Magic.CopyTo(into);
-        BinaryPrimitives.WriteInt32LittleEndian(into[4..], raw.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(into[8..], packed);
-        BinaryPrimitives.WriteUInt32LittleEndian(into[12..], Checksum(raw));
-        return HeaderSize + packed;
+        var payload = into[MaxHeader..];
+        bool packed = BrotliEncoder.TryCompress(raw, payload, out int stored, Quality, Window) && stored < raw.Length;
+        if (!packed)
+        {
+            raw.CopyTo(payload);
+            stored = raw.Length;
+        }
+        Span<byte> head = stackalloc byte[MaxHeader];
+        int h = 0;
+        head[h++] = Mark;
+        head[h++] = packed ? Compressed : (byte)0;
+        h += WriteVarUInt(head[h..], (uint)raw.Length);
+        h += WriteVarUInt(head[h..], (uint)stored);
+        BinaryPrimitives.WriteUInt32LittleEndian(head[h..], Checksum(raw));
+        h += 4;
+        payload[..stored].CopyTo(into[h..]);
+        head[..h].CopyTo(into);
+        return h + stored;
     }
 
     /// <summary>
     /// The raw bytes of every whole chunk in <paramref name="file"/>, in order. Reading stops at the first chunk that
     /// is cut short or damaged; <paramref name="stop"/> then says where and why (null when the file ends cleanly).
+    /// <paramref name="starts"/>, when given, gets the offset of each whole chunk.
     /// </summary>
-    public static List<byte[]> Decode(ReadOnlySpan<byte> file, out string? stop)
+    public static List<byte[]> Decode(ReadOnlySpan<byte> file, out string? stop, List<int>? starts = null)
     {
         var chunks = new List<byte[]>();
         stop = null;
@@ -42,23 +55,49 @@ public static class ReplayChunks
         while (at < file.Length)
         {
             var rest = file[at..];
-            if (rest.Length < HeaderSize) { stop = $"the file ends inside the header of chunk {chunks.Count + 1} (byte {at})"; break; }
-            if (!rest[..4].SequenceEqual(Magic)) { stop = $"chunk {chunks.Count + 1} (byte {at}) does not start like one"; break; }
-            int rawLength = BinaryPrimitives.ReadInt32LittleEndian(rest[4..]);
-            int packed = BinaryPrimitives.ReadInt32LittleEndian(rest[8..]);
-            uint sum = BinaryPrimitives.ReadUInt32LittleEndian(rest[12..]);
-            if (rawLength < 0 || packed < 0 || rawLength > 64 << 20) { stop = $"chunk {chunks.Count + 1} (byte {at}) has a damaged header"; break; }
-            if (packed > rest.Length - HeaderSize) { stop = $"the file ends inside chunk {chunks.Count + 1} (byte {at})"; break; }
-            var raw = new byte[rawLength];
-            if (!BrotliDecoder.TryDecompress(rest.Slice(HeaderSize, packed), raw, out int got) || got != rawLength || Checksum(raw) != sum)
+            int n = chunks.Count + 1;
+            if (rest[0] != Mark) { stop = $"chunk {n} (byte {at}) does not start like one"; break; }
+            int h = 2;
+            if (rest.Length < 2 || !TryReadVarUInt(rest, ref h, out uint rawLength) || !TryReadVarUInt(rest, ref h, out uint stored) || rest.Length < h + 4)
             {
-                stop = $"chunk {chunks.Count + 1} (byte {at}) is damaged";
+                stop = $"the file ends inside the header of chunk {n} (byte {at})";
                 break;
             }
+            uint sum = BinaryPrimitives.ReadUInt32LittleEndian(rest[h..]);
+            h += 4;
+            bool packed = (rest[1] & Compressed) != 0;
+            if (rawLength > 64 << 20 || (!packed && stored != rawLength)) { stop = $"chunk {n} (byte {at}) has a damaged header"; break; }
+            if (stored > rest.Length - h) { stop = $"the file ends inside chunk {n} (byte {at})"; break; }
+            var body = rest.Slice(h, (int)stored);
+            var raw = new byte[rawLength];
+            bool whole = packed ? BrotliDecoder.TryDecompress(body, raw, out int got) && got == rawLength : body.TryCopyTo(raw);
+            if (!whole || Checksum(raw) != sum) { stop = $"chunk {n} (byte {at}) is damaged"; break; }
             chunks.Add(raw);
-            at += HeaderSize + packed;
+            starts?.Add(at);
+            at += h + (int)stored;
         }
         return chunks;
+    }
+
+    static int WriteVarUInt(Span<byte> to, uint v)
+    {
+        int i = 0;
+        while (v >= 0x80) { to[i++] = (byte)(v | 0x80); v >>= 7; }
+        to[i++] = (byte)v;
+        return i;
+    }
+
+    static bool TryReadVarUInt(ReadOnlySpan<byte> from, ref int at, out uint v)
+    {
+        v = 0;
+        for (int shift = 0; shift < 35; shift += 7)
+        {
+            if (at >= from.Length) return false;
+            byte b = from[at++];
+            v |= (uint)(b & 0x7f) << shift;
+            if (b < 0x80) return true;
+        }
+        return false;
     }
 
     /// <summary>FNV-1a over the raw bytes: enough to tell a damaged chunk from a whole one.</summary>

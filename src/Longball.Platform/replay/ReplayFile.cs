@@ -25,9 +25,9 @@ public sealed class ReplayFile
     public static ReplayFile Read(ReadOnlySpan<byte> bytes)
     {
         var chunks = ReplayChunks.Decode(bytes, out var stop);
-        if (chunks.Count == 0) throw new InvalidDataException(stop == null ? "the file is empty" : "not a replay: " + stop);
+        if (chunks.Count == 0) throw new InvalidDataException(stop ?? "the file is empty");
         var first = new ReplayReader(chunks[0]);
-        if (first.ReadByte() != ReplayRecord.Header) throw new InvalidDataException("not a replay: its first record is no header");
+        if (first.ReadByte() != ReplayRecord.Header) throw new InvalidDataException("its first record is no header");
         var header = ReplayHeader.FromJson(first.ReadBytes(checked((int)first.ReadVarUInt())));
         if (header.Format != ReplayHeader.CurrentFormat) throw new InvalidDataException($"replay layout {header.Format} is not one this build reads ({ReplayHeader.CurrentFormat})");
         var file = new ReplayFile { Header = header, Stop = stop };
@@ -64,6 +64,13 @@ public sealed class ReplayFile
                         frame.EventsBefore = Events.Count;
                         Frames.Add(frame);
                         sinceReading += frame.Dt;
+                    }
+                    else if (tag == ReplayRecord.Unchanged)
+                    {
+                        long n = checked((long)r.ReadVarUInt());
+                        if (n > 100_000_000) throw new InvalidDataException("a run of frames is implausibly long");
+                        frame.EventsBefore = Events.Count;
+                        for (long i = 0; i < n; i++) { Frames.Add(frame); sinceReading += frame.Dt; }
                     }
                     else if (tag == ReplayRecord.Event) Events.Add(r.ReadBytes(checked((int)r.ReadVarUInt())).ToArray());
                     else if (tag == ReplayRecord.ClockReading)

@@ -19,6 +19,8 @@ internal static class ReplayRecord
 {
     public const byte FrameTimeChanged = 1, InputChanged = 2, ViewChanged = 4;
     public const byte Event = 0x10, ClockReading = 0x11, Quit = 0x12, End = 0x13, Header = 0x14;
+    /// <summary>A run of frames that changed nothing, and how many.</summary>
+    public const byte Unchanged = 0x15;
 
     // the frame time: 0 is the fixed step, 1 a raw float, n ≥ 2 whole milliseconds n − 2
     public const ulong FixedStep = 0, RawTime = 1, Milliseconds = 2;

@@ -95,7 +95,7 @@ public sealed class ReplayPlayer : IClockTape, IDisposable
         if (!e.JsonBytes.SequenceEqual(replay.Events[i])) FirstDifference = (i, FrameOf(i), Text(replay.Events[i]), e.Json);
     }
 
-    /// <summary>The recorded frame (1-based, as hosts count) in which event <paramref name="index"/> was written; 0 before the first.</summary>
+    /// <summary>The frame in which event <paramref name="index"/> was written, numbered as the events number it (the scene's frame count).</summary>
     int FrameOf(int index)
     {
         int lo = 0, hi = replay.Frames.Count;
@@ -104,7 +104,7 @@ public sealed class ReplayPlayer : IClockTape, IDisposable
             int mid = (lo + hi) / 2;
             if (replay.Frames[mid].EventsBefore <= index) lo = mid + 1; else hi = mid;
         }
-        return lo;
+        return Math.Max(0, lo - 1);
     }
 
     static string Text(byte[] line) => Encoding.UTF8.GetString(line);

@@ -25,6 +25,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     double chunkTime, sinceReading;
     long lastReading;
     bool quitting, closed;
+    int unchanged;
 
     /// <summary>The replay file, or null when recording to a stream.</summary>
     public string? Path { get; }
@@ -93,9 +94,16 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         if (!InputFrameCodec.Same(last.Input, now.Input)) tag |= ReplayRecord.InputChanged;
         if (now.ScreenWidth != last.ScreenWidth || now.ScreenHeight != last.ScreenHeight || now.FullScreen != last.FullScreen
             || BitConverter.SingleToInt32Bits(now.Dpi) != BitConverter.SingleToInt32Bits(last.Dpi)) tag |= ReplayRecord.ViewChanged;
+        var previous = last;
+        last = now;
+        sinceReading += dt;
+        chunkTime += dt;
+        Frames++;
+        if (tag == 0) { unchanged++; return; }
+        WriteUnchanged();
         raw.WriteByte(tag);
         if ((tag & ReplayRecord.FrameTimeChanged) != 0) WriteFrameTime(dt);
-        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Write(raw, last.Input, now.Input);
+        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Write(raw, previous.Input, now.Input);
         if ((tag & ReplayRecord.ViewChanged) != 0)
         {
             raw.WriteVarInt(now.ScreenWidth);
@@ -103,10 +111,18 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
             raw.WriteSingle(now.Dpi);
             raw.WriteByte(now.FullScreen ? (byte)1 : (byte)0);
         }
-        last = now;
-        sinceReading += dt;
-        chunkTime += dt;
-        Frames++;
+    }
+
+    /// <summary>Frames that changed nothing go as one count before the next record.</summary>
+    void WriteUnchanged()
+    {
+        if (unchanged == 1) raw.WriteByte(0);
+        else if (unchanged > 1)
+        {
+            raw.WriteByte(ReplayRecord.Unchanged);
+            raw.WriteVarUInt((ulong)unchanged);
+        }
+        unchanged = 0;
     }
 
     void WriteFrameTime(float dt)
@@ -129,6 +145,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     public long Read(long liveMilliseconds)
     {
         if (closed) return liveMilliseconds;
+        WriteUnchanged();
         raw.WriteByte(ReplayRecord.ClockReading);
         raw.WriteVarInt(liveMilliseconds - ReplayRecord.Predict(lastReading, sinceReading));
         lastReading = liveMilliseconds;
@@ -140,6 +157,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     {
         if (closed) return;
         var line = e.JsonBytes;
+        WriteUnchanged();
         raw.WriteByte(ReplayRecord.Event);
         raw.WriteVarUInt((ulong)line.Length);
         raw.WriteBytes(line);
@@ -150,6 +168,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     {
         if (closed) return;
         quitting = true;
+        WriteUnchanged();
         raw.WriteByte(ReplayRecord.Quit);
     }
 
@@ -159,6 +178,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         if (closed) return;
         EventLog.Recorded -= onEvent;
         if (ReferenceEquals(ServiceClock.Tape, this)) ServiceClock.Tape = null;
+        WriteUnchanged();
         raw.WriteByte(ReplayRecord.End);
         WriteChunk();
         closed = true;
@@ -168,6 +188,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
 
     void WriteChunk()
     {
+        WriteUnchanged();
         if (raw.Length == 0) return;
         int need = ReplayChunks.MaxEncodedLength(raw.Length);
         if (need > packed.Length) packed = new byte[need * 2];

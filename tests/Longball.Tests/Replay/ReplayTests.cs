@@ -70,7 +70,7 @@ public sealed class ReplayTests
         var player = ReplaySession.Play(replay);
         Assert.False(player.Matches);
         var (index, frame, recorded, _) = player.FirstDifference!.Value;
-        Assert.True(frame >= press + 1, $"departed at frame {frame}, before the changed frame {press + 1}");
+        Assert.True(frame >= press, $"departed at frame {frame}, before the changed frame {press}");
         Assert.Equal(events[index], recorded);
         Assert.StartsWith($"replay differs at event {index + 1} (frame {frame}):\n  recorded: {recorded}\n  replayed: ", player.Verdict(), StringComparison.Ordinal);
     }
@@ -105,7 +105,7 @@ public sealed class ReplayTests
     static List<int> ChunkStarts(byte[] file)
     {
         var starts = new List<int>();
-        for (int at = 0; at < file.Length; at += ReplayChunks.HeaderSize + BitConverter.ToInt32(file, at + 8)) starts.Add(at);
+        ReplayChunks.Decode(file, out _, starts);
         return starts;
     }
 
