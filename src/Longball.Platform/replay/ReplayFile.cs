@@ -35,11 +35,12 @@ public sealed class ReplayFile
         return file;
     }
 
+    long lastReading;
+    double sinceReading;
+
     void ReadRecords(List<byte[]> chunks, int skipFirst)
     {
         var frame = ReplayRecord.FirstFrame;
-        long lastReading = 0;
-        double sinceReading = 0;
         for (int c = 0; c < chunks.Count; c++)
         {
             var r = new ReplayReader(chunks[c]);
@@ -50,35 +51,26 @@ public sealed class ReplayFile
                 while (!r.AtEnd)
                 {
                     byte tag = r.ReadByte();
-                    if (tag < 8)
+                    long count = 1;
+                    if (tag == ReplayRecord.Run)
                     {
-                        if ((tag & ReplayRecord.FrameTimeChanged) != 0) frame.Dt = ReadFrameTime(ref r);
-                        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Read(ref r, ref frame.Input);
-                        if ((tag & ReplayRecord.ViewChanged) != 0)
-                        {
-                            frame.ScreenWidth = r.ReadInt32();
-                            frame.ScreenHeight = r.ReadInt32();
-                            frame.Dpi = r.ReadSingle();
-                            frame.FullScreen = r.ReadByte() != 0;
-                        }
-                        frame.EventsBefore = Events.Count;
-                        Frames.Add(frame);
-                        sinceReading += frame.Dt;
+                        tag = r.ReadByte();
+                        count = checked((long)r.ReadVarUInt());
+                        if (tag >= ReplayRecord.FrameTags || (tag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) != 0 || (tag & ReplayRecord.TimeMask) == ReplayRecord.TimeWritten || count > 100_000_000)
+                            throw new InvalidDataException("a run of frames is not one");
                     }
-                    else if (tag == ReplayRecord.Unchanged)
+                    if (tag < ReplayRecord.FrameTags)
                     {
-                        long n = checked((long)r.ReadVarUInt());
-                        if (n > 100_000_000) throw new InvalidDataException("a run of frames is implausibly long");
-                        frame.EventsBefore = Events.Count;
-                        for (long i = 0; i < n; i++) { Frames.Add(frame); sinceReading += frame.Dt; }
+                        for (long i = 0; i < count; i++)
+                        {
+                            ReadFrame(ref r, tag, ref frame);
+                            Frames.Add(frame);
+                            sinceReading += frame.Dt;
+                            if ((tag & ReplayRecord.ClockAsPredicted) != 0) AddReading(ReplayRecord.Predict(lastReading, sinceReading));
+                        }
                     }
                     else if (tag == ReplayRecord.Event) Events.Add(r.ReadBytes(checked((int)r.ReadVarUInt())).ToArray());
-                    else if (tag == ReplayRecord.ClockReading)
-                    {
-                        lastReading = ReplayRecord.Predict(lastReading, sinceReading) + r.ReadVarInt();
-                        sinceReading = 0;
-                        ClockReadings.Add(lastReading);
-                    }
+                    else if (tag == ReplayRecord.ClockReading) AddReading(ReplayRecord.Predict(lastReading, sinceReading) + r.ReadVarInt());
                     else if (tag == ReplayRecord.Quit) QuitEventsFrom = Events.Count;
                     else if (tag == ReplayRecord.End) Ended = true;
                     else throw new InvalidDataException($"unknown record 0x{tag:x2}");
@@ -96,6 +88,33 @@ public sealed class ReplayFile
                 return;
             }
         }
+    }
+
+    void AddReading(long reading)
+    {
+        lastReading = reading;
+        sinceReading = 0;
+        ClockReadings.Add(reading);
+    }
+
+    void ReadFrame(ref ReplayReader r, byte tag, ref ReplayFrame frame)
+    {
+        switch (tag & ReplayRecord.TimeMask)
+        {
+            case ReplayRecord.TimeUp: frame.Dt = ReplayRecord.Step(frame.Dt, 1); break;
+            case ReplayRecord.TimeDown: frame.Dt = ReplayRecord.Step(frame.Dt, -1); break;
+            case ReplayRecord.TimeWritten: frame.Dt = ReadFrameTime(ref r); break;
+        }
+        if (float.IsNaN(frame.Dt)) throw new InvalidDataException("a frame time steps from one that is no whole millisecond");
+        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Read(ref r, ref frame.Input);
+        if ((tag & ReplayRecord.ViewChanged) != 0)
+        {
+            frame.ScreenWidth = r.ReadInt32();
+            frame.ScreenHeight = r.ReadInt32();
+            frame.Dpi = r.ReadSingle();
+            frame.FullScreen = r.ReadByte() != 0;
+        }
+        frame.EventsBefore = Events.Count;
     }
 
     static float ReadFrameTime(ref ReplayReader r)

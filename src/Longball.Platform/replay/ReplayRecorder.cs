@@ -21,11 +21,14 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     readonly ReplayBuffer raw = new(8192);
     byte[] packed = new byte[ReplayChunks.MaxEncodedLength(8192)];
     readonly Action<EventRecord> onEvent;
-    ReplayFrame last = ReplayRecord.FirstFrame;
+    ReplayFrame last = ReplayRecord.FirstFrame, previous;
+    // the frame being stepped, written when the next record comes or at its end; and the run of like frames before it
+    byte pendingTag, runTag;
+    bool pending;
+    int runCount;
     double chunkTime, sinceReading;
     long lastReading;
     bool quitting, closed;
-    int unchanged;
 
     /// <summary>The replay file, or null when recording to a stream.</summary>
     public string? Path { get; }
@@ -89,40 +92,76 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     {
         if (closed) return;
         var now = new ReplayFrame { Dt = dt, Input = input, ScreenWidth = View.ScreenWidth, ScreenHeight = View.ScreenHeight, Dpi = View.Dpi, FullScreen = View.FullScreen };
-        byte tag = 0;
-        if (BitConverter.SingleToInt32Bits(now.Dt) != BitConverter.SingleToInt32Bits(last.Dt)) tag |= ReplayRecord.FrameTimeChanged;
+        byte tag = ReplayRecord.TimeWritten;
+        if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(last.Dt)) tag = ReplayRecord.TimeSame;
+        else if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(ReplayRecord.Step(last.Dt, 1))) tag = ReplayRecord.TimeUp;
+        else if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(ReplayRecord.Step(last.Dt, -1))) tag = ReplayRecord.TimeDown;
         if (!InputFrameCodec.Same(last.Input, now.Input)) tag |= ReplayRecord.InputChanged;
         if (now.ScreenWidth != last.ScreenWidth || now.ScreenHeight != last.ScreenHeight || now.FullScreen != last.FullScreen
             || BitConverter.SingleToInt32Bits(now.Dpi) != BitConverter.SingleToInt32Bits(last.Dpi)) tag |= ReplayRecord.ViewChanged;
-        var previous = last;
+        previous = last;
         last = now;
+        pendingTag = tag;
+        pending = true;
         sinceReading += dt;
         chunkTime += dt;
         Frames++;
-        if (tag == 0) { unchanged++; return; }
-        WriteUnchanged();
-        raw.WriteByte(tag);
-        if ((tag & ReplayRecord.FrameTimeChanged) != 0) WriteFrameTime(dt);
-        if ((tag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Write(raw, previous.Input, now.Input);
-        if ((tag & ReplayRecord.ViewChanged) != 0)
-        {
-            raw.WriteVarInt(now.ScreenWidth);
-            raw.WriteVarInt(now.ScreenHeight);
-            raw.WriteSingle(now.Dpi);
-            raw.WriteByte(now.FullScreen ? (byte)1 : (byte)0);
-        }
     }
 
-    /// <summary>Frames that changed nothing go as one count before the next record.</summary>
-    void WriteUnchanged()
+    /// <summary>The frame is over: like frames join a run, and a second's worth of frames becomes a chunk.</summary>
+    public void EndFrame()
     {
-        if (unchanged == 1) raw.WriteByte(0);
-        else if (unchanged > 1)
+        if (closed) return;
+        if (pending)
         {
-            raw.WriteByte(ReplayRecord.Unchanged);
-            raw.WriteVarUInt((ulong)unchanged);
+            pending = false;
+            bool bare = (pendingTag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0 && (pendingTag & ReplayRecord.TimeMask) != ReplayRecord.TimeWritten;
+            if (bare && runCount > 0 && pendingTag == runTag) runCount++;
+            else
+            {
+                WriteRun();
+                if (bare) { runTag = pendingTag; runCount = 1; }
+                else WriteFrame();
+            }
         }
-        unchanged = 0;
+        if (quitting || chunkTime < ChunkSeconds) return;
+        WriteChunk();
+        chunkTime = 0;
+    }
+
+    /// <summary>Before any other record: the run so far, then this frame if it is not written yet.</summary>
+    void WritePending()
+    {
+        WriteRun();
+        if (!pending) return;
+        pending = false;
+        WriteFrame();
+    }
+
+    void WriteRun()
+    {
+        if (runCount == 1) raw.WriteByte(runTag);
+        else if (runCount > 1)
+        {
+            raw.WriteByte(ReplayRecord.Run);
+            raw.WriteByte(runTag);
+            raw.WriteVarUInt((ulong)runCount);
+        }
+        runCount = 0;
+    }
+
+    void WriteFrame()
+    {
+        raw.WriteByte(pendingTag);
+        if ((pendingTag & ReplayRecord.TimeMask) == ReplayRecord.TimeWritten) WriteFrameTime(last.Dt);
+        if ((pendingTag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Write(raw, previous.Input, last.Input);
+        if ((pendingTag & ReplayRecord.ViewChanged) != 0)
+        {
+            raw.WriteVarInt(last.ScreenWidth);
+            raw.WriteVarInt(last.ScreenHeight);
+            raw.WriteSingle(last.Dpi);
+            raw.WriteByte(last.FullScreen ? (byte)1 : (byte)0);
+        }
     }
 
     void WriteFrameTime(float dt)
@@ -134,30 +173,25 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         raw.WriteSingle(dt);
     }
 
-    /// <summary>The frame is over: a second's worth of frames becomes a chunk.</summary>
-    public void EndFrame()
-    {
-        if (closed || quitting || chunkTime < ChunkSeconds) return;
-        WriteChunk();
-        chunkTime = 0;
-    }
-
     public long Read(long liveMilliseconds)
     {
         if (closed) return liveMilliseconds;
-        WriteUnchanged();
-        raw.WriteByte(ReplayRecord.ClockReading);
-        raw.WriteVarInt(liveMilliseconds - ReplayRecord.Predict(lastReading, sinceReading));
+        long miss = liveMilliseconds - ReplayRecord.Predict(lastReading, sinceReading);
         lastReading = liveMilliseconds;
         sinceReading = 0;
+        // the usual reading, as the frame times foretold it, rides on the frame's own byte
+        if (miss == 0 && pending) { pendingTag |= ReplayRecord.ClockAsPredicted; return liveMilliseconds; }
+        WritePending();
+        raw.WriteByte(ReplayRecord.ClockReading);
+        raw.WriteVarInt(miss);
         return liveMilliseconds;
     }
 
     void OnEvent(EventRecord e)
     {
         if (closed) return;
+        WritePending();
         var line = e.JsonBytes;
-        WriteUnchanged();
         raw.WriteByte(ReplayRecord.Event);
         raw.WriteVarUInt((ulong)line.Length);
         raw.WriteBytes(line);
@@ -168,7 +202,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     {
         if (closed) return;
         quitting = true;
-        WriteUnchanged();
+        WritePending();
         raw.WriteByte(ReplayRecord.Quit);
     }
 
@@ -178,7 +212,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         if (closed) return;
         EventLog.Recorded -= onEvent;
         if (ReferenceEquals(ServiceClock.Tape, this)) ServiceClock.Tape = null;
-        WriteUnchanged();
+        WritePending();
         raw.WriteByte(ReplayRecord.End);
         WriteChunk();
         closed = true;
@@ -188,7 +222,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
 
     void WriteChunk()
     {
-        WriteUnchanged();
+        WritePending();
         if (raw.Length == 0) return;
         int need = ReplayChunks.MaxEncodedLength(raw.Length);
         if (need > packed.Length) packed = new byte[need * 2];
