@@ -26,7 +26,8 @@ public sealed class WindowHost : Host
 
     Renderer? renderer;
     readonly Action<Renderer> drawOverlay;
-    long lastFrameTicks, nextFrameTicks;
+    long loopStartTicks, nextFrameTicks;
+    readonly FrameTime frameTime = new(0);
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
     int timedFrames, allocatingFrames;
@@ -70,18 +71,18 @@ public sealed class WindowHost : Host
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
             SetTargetFPS(0); // paced by WaitForNextFrame
-            lastFrameTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+            loopStartTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
             {
                 var frame = ReadDevices();
                 if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 UpdateViewFacts();
-                double wall = WallSeconds();
+                float dt = Options.FixedStep ? FixedFrame : frameTime.Next(WallSeconds());
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 // a replay: → plays four recorded frames a frame
                 int steps = Playback != null && IsKeyDown(KeyboardKey.Right) ? 4 : 1;
-                for (int i = 0; i < steps && !Paused && FramesLeft; i++) Step(frame, Options.FixedStep ? FixedFrame : FrameTime.WholeMilliseconds(wall));
+                for (int i = 0; i < steps && !Paused && FramesLeft; i++) Step(frame, dt);
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
@@ -139,14 +140,8 @@ public sealed class WindowHost : Host
         SetWindowPosition((int)origin.X + (mw - iw) / 2, (int)origin.Y + Math.Max(0, (mh - ih) / 2));
     }
 
-    /// <summary>Real seconds since the previous frame began.</summary>
-    double WallSeconds()
-    {
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        double dt = (now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
-        lastFrameTicks = now;
-        return dt;
-    }
+    /// <summary>Real seconds since the loop began.</summary>
+    double WallSeconds() => (System.Diagnostics.Stopwatch.GetTimestamp() - loopStartTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Holds the loop to <see cref="Time.targetFrameRate"/> (0 or less: as fast as it goes) against a schedule of

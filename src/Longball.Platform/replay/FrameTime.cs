@@ -1,14 +1,27 @@
 namespace Longball.Platform;
 
 /// <summary>
-/// The frame time a window session uses: the wall clock's step cut to [0, 0.25] s and rounded to whole
-/// milliseconds before anything reads it, so a replay carries it in a byte or two and repeats it exactly.
+/// The frame time a window session uses: whole milliseconds, cut to [0, 0.25] s, and rounded on the running total so
+/// the frame times add up to the wall time (a 60 Hz window steps 17, 17, 16 ms). A replay carries it in about a byte
+/// a frame and repeats it exactly.
 /// </summary>
-public static class FrameTime
+public sealed class FrameTime
 {
-    public const float LongestFrame = 0.25f;
+    public const int LongestFrameMs = 250;
+    long lastMs;
 
-    public static float WholeMilliseconds(double wallSeconds) => FromMilliseconds((int)Math.Round(Math.Clamp(wallSeconds, 0, LongestFrame) * 1000));
+    /// <param name="startSeconds">The wall time the first frame counts from.</param>
+    public FrameTime(double startSeconds) { lastMs = (long)Math.Round(startSeconds * 1000); }
+
+    /// <summary>The time of the frame that begins at <paramref name="nowSeconds"/> on the same wall clock.</summary>
+    public float Next(double nowSeconds)
+    {
+        long now = (long)Math.Round(nowSeconds * 1000);
+        long ms = Math.Clamp(now - lastMs, 0, LongestFrameMs);
+        // a long stall is cut, not made up later; a clock that went back starts a new count
+        lastMs = now;
+        return FromMilliseconds((int)ms);
+    }
 
     public static float FromMilliseconds(int ms) => ms / 1000f;
 

@@ -56,17 +56,19 @@ public sealed class ReplayFile
                     {
                         tag = r.ReadByte();
                         count = checked((long)r.ReadVarUInt());
-                        if (tag >= ReplayRecord.FrameTags || (tag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) != 0 || (tag & ReplayRecord.TimeMask) == ReplayRecord.TimeWritten || count > 100_000_000)
-                            throw new InvalidDataException("a run of frames is not one");
+                        bool bare = tag >= ReplayRecord.Compact
+                            || (tag < ReplayRecord.FrameTags && (tag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0 && (tag & ReplayRecord.TimeMask) != ReplayRecord.TimeWritten);
+                        if (!bare || count > 100_000_000) throw new InvalidDataException("a run of frames is not one");
                     }
-                    if (tag < ReplayRecord.FrameTags)
+                    if (tag < ReplayRecord.FrameTags || tag >= ReplayRecord.Compact)
                     {
+                        bool clock = tag >= ReplayRecord.Compact ? (tag & ReplayRecord.CompactClock) != 0 : (tag & ReplayRecord.ClockAsPredicted) != 0;
                         for (long i = 0; i < count; i++)
                         {
                             ReadFrame(ref r, tag, ref frame);
                             Frames.Add(frame);
                             sinceReading += frame.Dt;
-                            if ((tag & ReplayRecord.ClockAsPredicted) != 0) AddReading(ReplayRecord.Predict(lastReading, sinceReading));
+                            if (clock) AddReading(ReplayRecord.Predict(lastReading, sinceReading));
                         }
                     }
                     else if (tag == ReplayRecord.Event) Events.Add(r.ReadBytes(checked((int)r.ReadVarUInt())).ToArray());
@@ -99,6 +101,14 @@ public sealed class ReplayFile
 
     void ReadFrame(ref ReplayReader r, byte tag, ref ReplayFrame frame)
     {
+        frame.EventsBefore = Events.Count;
+        if (tag >= ReplayRecord.Compact)
+        {
+            int by = (tag & 0x3f) - ReplayRecord.CompactZero;
+            if (by != 0) frame.Dt = ReplayRecord.Step(frame.Dt, by);
+            if (float.IsNaN(frame.Dt)) throw new InvalidDataException("a frame time steps from one that is no whole millisecond");
+            return;
+        }
         switch (tag & ReplayRecord.TimeMask)
         {
             case ReplayRecord.TimeUp: frame.Dt = ReplayRecord.Step(frame.Dt, 1); break;

@@ -16,6 +16,8 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     public const int Kept = 20;
     /// <summary>Play time per chunk: what a kill can lose.</summary>
     public const double ChunkSeconds = 1.0;
+    /// <summary>How far (milliseconds) the clock the game reads may stray from the wall clock before it is read anew.</summary>
+    public const long ClockTolerance = 500;
 
     readonly Stream file;
     readonly ReplayBuffer raw = new(8192);
@@ -27,7 +29,7 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     bool pending;
     int runCount;
     double chunkTime, sinceReading;
-    long lastReading;
+    long lastReading, readings;
     bool quitting, closed;
 
     /// <summary>The replay file, or null when recording to a stream.</summary>
@@ -115,12 +117,13 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         if (pending)
         {
             pending = false;
-            bool bare = (pendingTag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0 && (pendingTag & ReplayRecord.TimeMask) != ReplayRecord.TimeWritten;
-            if (bare && runCount > 0 && pendingTag == runTag) runCount++;
+            byte compact = (pendingTag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0
+                ? ReplayRecord.CompactFor(previous.Dt, last.Dt, (pendingTag & ReplayRecord.ClockAsPredicted) != 0) : (byte)0;
+            if (compact != 0 && runCount > 0 && compact == runTag) runCount++;
             else
             {
                 WriteRun();
-                if (bare) { runTag = pendingTag; runCount = 1; }
+                if (compact != 0) { runTag = compact; runCount = 1; }
                 else WriteFrame();
             }
         }
@@ -152,6 +155,9 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
 
     void WriteFrame()
     {
+        byte compact = (pendingTag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0
+            ? ReplayRecord.CompactFor(previous.Dt, last.Dt, (pendingTag & ReplayRecord.ClockAsPredicted) != 0) : (byte)0;
+        if (compact != 0) { raw.WriteByte(compact); return; }
         raw.WriteByte(pendingTag);
         if ((pendingTag & ReplayRecord.TimeMask) == ReplayRecord.TimeWritten) WriteFrameTime(last.Dt);
         if ((pendingTag & ReplayRecord.InputChanged) != 0) InputFrameCodec.Write(raw, previous.Input, last.Input);
@@ -173,25 +179,33 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         raw.WriteSingle(dt);
     }
 
+    /// <summary>
+    /// The game's reading of the wall clock. While the wall clock keeps within <see cref="ClockTolerance"/> of the
+    /// last reading plus the frame times since, that count is the reading, and costs a bit of the frame's byte;
+    /// a pause, a stall or a changed system clock brings the wall clock's own reading back, written out.
+    /// </summary>
     public long Read(long liveMilliseconds)
     {
         if (closed) return liveMilliseconds;
-        long miss = liveMilliseconds - ReplayRecord.Predict(lastReading, sinceReading);
-        lastReading = liveMilliseconds;
+        long predicted = ReplayRecord.Predict(lastReading, sinceReading);
+        long reading = readings > 0 && Math.Abs(liveMilliseconds - predicted) < ClockTolerance ? predicted : liveMilliseconds;
+        readings++;
+        lastReading = reading;
         sinceReading = 0;
-        // the usual reading, as the frame times foretold it, rides on the frame's own byte
-        if (miss == 0 && pending) { pendingTag |= ReplayRecord.ClockAsPredicted; return liveMilliseconds; }
+        if (reading == predicted && pending) { pendingTag |= ReplayRecord.ClockAsPredicted; return reading; }
         WritePending();
         raw.WriteByte(ReplayRecord.ClockReading);
-        raw.WriteVarInt(miss);
-        return liveMilliseconds;
+        raw.WriteVarInt(reading - predicted);
+        return reading;
     }
 
-    void OnEvent(EventRecord e)
+    void OnEvent(EventRecord e) => WriteEvent(e.JsonBytes);
+
+    /// <summary>Records one event line as the event log wrote it (the recorder hears the log itself; benchmarks call this).</summary>
+    public void WriteEvent(ReadOnlySpan<byte> line)
     {
         if (closed) return;
         WritePending();
-        var line = e.JsonBytes;
         raw.WriteByte(ReplayRecord.Event);
         raw.WriteVarUInt((ulong)line.Length);
         raw.WriteBytes(line);

@@ -25,8 +25,9 @@ public static class ServiceClock
 
     /// <summary>
     /// Records or plays back the wall clock's readings. While one is set, a frame reads the wall clock once, in
-    /// whole milliseconds, and every later read in that frame gets the same instant. A clock that follows the
-    /// frames (fixed-step hosts) takes no readings: its time is the frames'.
+    /// whole milliseconds, and every later read in that frame gets the same instant; the tape may answer with the
+    /// frame times' count instead, within half a second of the wall clock (see <see cref="ReplayRecorder.Read"/>).
+    /// A clock that follows the frames (fixed-step hosts) takes no readings: its time is the frames'.
     /// </summary>
     public static IClockTape? Tape { get => tape; set { tape = value; held = false; } }
 
