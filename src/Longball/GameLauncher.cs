@@ -58,7 +58,11 @@ public static class GameLauncher
                 Console.Error.WriteLine($"longball: cannot write --audio-out: {e.Message}");
                 return 2;
             }
-            if (replay == null) recorder = StartRecording(options, seed, saved);
+            if (replay == null)
+            {
+                recorder = StartRecording(options, seed, saved);
+                ReplayWatch.Configure(host.Headless ? null : recorder);
+            }
             else
             {
                 player = new ReplayPlayer(replay, host.Frames);
@@ -97,6 +101,7 @@ public static class GameLauncher
         }
         finally
         {
+            ReplayWatch.Configure(null);
             recorder?.Dispose();
             player?.Dispose();
             Audio.Shutdown();

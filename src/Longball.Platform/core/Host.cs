@@ -39,7 +39,11 @@ public abstract class Host
         Scene.Frame(dt);
         FrameIndex++;
         FrameDone?.Invoke(FrameIndex);
-        Recorder?.EndFrame();
+        if (Recorder != null)
+        {
+            Recorder.EndFrame();
+            ReplayWatch.AfterFrame();
+        }
     }
 
     /// <summary>Ends the run: the quit handlers run, and the recording and the playback see them as the quit.</summary>

@@ -80,9 +80,13 @@ public sealed class WindowHost : Host
                 UpdateViewFacts();
                 float dt = Options.FixedStep ? FixedFrame : frameTime.Next(WallSeconds());
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                // a replay: → plays four recorded frames a frame
+                // a replay: → plays four recorded frames a frame; frames before the stretch to watch go unseen
                 int steps = Playback != null && IsKeyDown(KeyboardKey.Right) ? 4 : 1;
-                for (int i = 0; i < steps && !Paused && FramesLeft; i++) Step(frame, dt);
+                bool unseen = Playback != null && FrameIndex < Options.ReplayFrom;
+                if (unseen) steps = Math.Min(600, Options.ReplayFrom!.Value - FrameIndex);
+                // the session holds still while a stretch of it plays in another window
+                bool hold = Paused || ReplayWatch.Watching;
+                for (int i = 0; i < steps && !hold && FramesLeft; i++) Step(frame, dt);
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
@@ -99,7 +103,7 @@ public sealed class WindowHost : Host
                     timedFrames++;
                 }
                 drewFrame = true;
-                WaitForNextFrame();
+                if (!unseen) WaitForNextFrame();
             }
             if (drewFrame && !string.IsNullOrEmpty(Options.ScreenshotPath)) SaveScreenshot(Options.ScreenshotPath);
             if (Options.Frames != null) ReportFrameTimes();

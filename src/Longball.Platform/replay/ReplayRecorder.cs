@@ -211,6 +211,14 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         raw.WriteBytes(line);
     }
 
+    /// <summary>Writes what the recording holds so far as a chunk now, between frames (so another reader sees it).</summary>
+    public void Flush()
+    {
+        if (closed) return;
+        WriteChunk();
+        chunkTime = 0;
+    }
+
     /// <summary>The session's quit begins: what follows are the quit handlers' events.</summary>
     public void BeginQuit()
     {
