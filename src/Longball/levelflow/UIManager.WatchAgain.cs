@@ -8,6 +8,10 @@ public sealed partial class UIManager
     Button? watchAgain;
     (int from, int to) recordFlight;
 
+    /// <summary>The host frames "WATCH AGAIN" shows (tests).</summary>
+    internal (int from, int to) RecordFlight => recordFlight;
+    internal Button? WatchAgainButton => watchAgain;
+
     /// <summary>
     /// Offers the button when the level set a new high score. It shows alike in a session and in its replay (where it
     /// does nothing), so the two see the same controls.
