@@ -13,6 +13,7 @@ public static class ReplayWatch
     static ReplayRecorder? recorder;
     static (int from, int to)? requested;
     static Process? watching;
+    static string lastError = "";
 
     /// <summary>Set by the launcher for a window session that is being recorded; null turns watching off.</summary>
     public static void Configure(ReplayRecorder? sessionRecorder)
@@ -31,6 +32,8 @@ public static class ReplayWatch
         {
             if (watching == null) return false;
             if (!watching.HasExited) return true;
+            watching.WaitForExit(); // the last lines of its output
+            if (watching.ExitCode is not (0 or 1)) Log.Warning($"replay: the replay window ended with status {watching.ExitCode}: {lastError}");
             watching.Dispose();
             watching = null;
             return false;
@@ -63,7 +66,8 @@ public static class ReplayWatch
             var p = Process.Start(start);
             if (p == null) return;
             p.OutputDataReceived += static (_, _) => { };
-            p.ErrorDataReceived += static (_, _) => { };
+            lastError = "";
+            p.ErrorDataReceived += static (_, e) => { if (e.Data is { Length: > 0 } line && line.StartsWith("longball:", StringComparison.Ordinal)) lastError = line; };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             watching = p;
