@@ -34,21 +34,21 @@ public static class ReplaySuites
             yield return new Figure("recorded_bytes_per_minute_of_play", bytesPerMinute, "bytes/min");
             // the recorder alone, fed the same levels' frames, readings and events again
             var levels = ReplayFile.Load(path);
-            double perFrame = RecorderSeconds(levels) / levels.Frames.Count;
+            double perFrame = RecorderSeconds(levels, path + ".again") / levels.Frames.Count;
             double levelFrame = 1.0 / 60 / plain[2];
             yield return new Figure("recorder_us_per_frame", perFrame * 1e6, "us/frame");
             yield return new Figure("recording_cost_percent", perFrame / levelFrame * 100, "% of a headless level frame");
         }
-        finally { File.Delete(path); }
+        finally { File.Delete(path); File.Delete(path + ".again"); }
     }
 
-    /// <summary>Wall seconds the recorder spends on a recording's frames, events and readings, best of five.</summary>
-    static double RecorderSeconds(ReplayFile replay)
+    /// <summary>Wall seconds the recorder spends on a recording's frames, events and readings, written to a file, best of five.</summary>
+    static double RecorderSeconds(ReplayFile replay, string path)
     {
         double best = double.MaxValue;
         for (int round = 0; round < 5; round++)
         {
-            using var recorder = new ReplayRecorder(Stream.Null, new ReplayHeader());
+            using var recorder = Record(path, 1);
             int e = 0, c = 0;
             long t0 = Stopwatch.GetTimestamp();
             for (int f = 0; f < replay.Frames.Count; f++)
