@@ -10,6 +10,7 @@ public static partial class Suites
         All.Add(MixedFrame);
         All.Add(GameSuites.Flight);
         All.Add(ReplaySuites.RecordedFlight);
+        All.Add(ReplaySuites.IdleWindowMinute);
     }
 
     /// <summary>1000 live looping tweens stepped by the tween system alone.</summary>

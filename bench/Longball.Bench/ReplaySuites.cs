@@ -42,6 +42,37 @@ public static class ReplaySuites
         finally { File.Delete(path); File.Delete(path + ".again"); }
     }
 
+    /// <summary>
+    /// A minute of an idle window session without the game: frame times from the window's own rounding of a 60 Hz
+    /// loop, steady and with a few milliseconds of jitter, and a clock read every frame.
+    /// </summary>
+    public static IEnumerable<Figure> IdleWindowMinute()
+    {
+        yield return new Figure("idle_window_minute_steady_bytes", IdleMinute(0), "bytes/min");
+        yield return new Figure("idle_window_minute_jitter_2ms_bytes", IdleMinute(2), "bytes/min");
+    }
+
+    static long IdleMinute(int jitterMs)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"longball-bench-idle-{Environment.ProcessId}{ReplayRecorder.Extension}");
+        var random = new Random(5);
+        var time = new FrameTime(0);
+        long wallStart = 1_750_000_000_000;
+        using (var recorder = Record(path, 1))
+        {
+            for (int f = 1; f <= 3600; f++)
+            {
+                double now = f / 60.0 + (jitterMs == 0 ? 0 : random.Next(-jitterMs, jitterMs + 1) / 1000.0);
+                recorder.BeginFrame(default, time.Next(now));
+                recorder.Read(wallStart + (long)(now * 1000));
+                recorder.EndFrame();
+            }
+        }
+        long bytes = new FileInfo(path).Length;
+        File.Delete(path);
+        return bytes;
+    }
+
     /// <summary>Wall seconds the recorder spends on a recording's frames, events and readings, written to a file, best of five.</summary>
     static double RecorderSeconds(ReplayFile replay, string path)
     {

@@ -39,7 +39,9 @@ public sealed class LaunchReplayTests
         var replay = RecordSession(dir);
         var file = ReplayFile.Load(replay);
         Assert.Contains("\"level\": 3", System.Text.Encoding.UTF8.GetString(file.Header.Files[DataDirectory.PrefsFile]));
-        Assert.DoesNotContain(File.ReadAllText(dir.File(DataDirectory.DeviceIdFile)).Trim(), System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(replay)));
+        var everything = string.Concat(ReplayChunks.Decode(File.ReadAllBytes(replay), out _).Select(c => System.Text.Encoding.UTF8.GetString(c)));
+        Assert.Contains("\"kind\":\"pitch\"", everything);
+        Assert.DoesNotContain(File.ReadAllText(dir.File(DataDirectory.DeviceIdFile)).Trim(), everything);
         var before = Snapshot(dir.Path);
         var tempsBefore = Directory.GetDirectories(Path.GetTempPath(), "longball-replay-*").Length;
 
@@ -93,5 +95,42 @@ public sealed class LaunchReplayTests
         var buffer = new byte[1 << 20];
         foreach (var c in chunks) result.Write(buffer, 0, ReplayChunks.Encode(c, buffer));
         return result.ToArray();
+    }
+}
+
+/// <summary>A session whose host throws out of its run: the crash line names the session's replay, which stays readable.</summary>
+[Collection("scene")]
+public sealed class CrashReplayTests
+{
+    sealed class FailingHost(Scene scene, HostOptions options) : Host(scene, options)
+    {
+        public override int Run()
+        {
+            for (int i = 0; i < 90; i++) Step(default, FixedFrame);
+            throw new InvalidOperationException("the host broke");
+        }
+    }
+
+    [Fact]
+    public void An_unhandled_exception_logs_the_path_of_the_sessions_replay()
+    {
+        using var dir = new TempDir();
+        var options = LaunchCommand.Parse(["--seed", "3", "--frames", "600", "--data-dir", dir.Path], TextWriter.Null, TextWriter.Null, out _)!;
+        var lines = new List<string>();
+        void Sink(string line) => lines.Add(line);
+        Log.AddSink(Sink);
+        GameLauncher.WindowHostFactory = (scene, host) => new FailingHost(scene, host);
+        try { Assert.Throws<InvalidOperationException>(() => GameLauncher.Run(options)); }
+        finally
+        {
+            GameLauncher.WindowHostFactory = null;
+            Log.RemoveSink(Sink);
+            Log.ResetCounters();
+        }
+
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, ReplayRecorder.FolderName)));
+        Assert.Contains($"error: this session's replay: {replay}", lines);
+        Assert.Contains(lines, l => l.StartsWith("error: unhandled exception: System.InvalidOperationException: the host broke", StringComparison.Ordinal));
+        Assert.Equal(90, ReplayFile.Load(replay).Frames.Count);
     }
 }
