@@ -50,6 +50,8 @@ public static class ReplaySuites
     {
         yield return new Figure("idle_window_minute_steady_bytes", IdleMinute(0), "bytes/min");
         yield return new Figure("idle_window_minute_jitter_2ms_bytes", IdleMinute(2), "bytes/min");
+        // a window that cannot keep 60 Hz, as under Xvfb's software GL: 30–66 ms frames
+        yield return new Figure("idle_window_minute_slow_frames_bytes", IdleMinute(-1), "bytes/min");
     }
 
     static long IdleMinute(int jitterMs)
@@ -60,9 +62,11 @@ public static class ReplaySuites
         long wallStart = 1_750_000_000_000;
         using (var recorder = Record(path, 1))
         {
-            for (int f = 1; f <= 3600; f++)
+            double slow = 0;
+            for (int f = 1; f <= 3600 && slow < 60; f++)
             {
-                double now = f / 60.0 + (jitterMs == 0 ? 0 : random.Next(-jitterMs, jitterMs + 1) / 1000.0);
+                if (jitterMs < 0) slow += random.Next(30, 67) / 1000.0;
+                double now = jitterMs < 0 ? slow : f / 60.0 + (jitterMs == 0 ? 0 : random.Next(-jitterMs, jitterMs + 1) / 1000.0);
                 recorder.BeginFrame(default, time.Next(now));
                 recorder.Read(wallStart + (long)(now * 1000));
                 recorder.EndFrame();

@@ -4,15 +4,15 @@ using System.IO.Compression;
 namespace Longball.Platform;
 
 /// <summary>
-/// A replay file is a row of chunks that each stand alone: a mark byte, a flags byte (1: Brotli-compressed), the
+/// A replay file is a row of chunks that each stand alone: a mark byte (0xB0, or 0xB1 when Brotli-compressed), the
 /// raw and the stored length as varints, a checksum of the raw bytes (32-bit little-endian), then the stored bytes.
 /// A kill can cut only the chunk being written; every chunk before it still reads. A chunk too small to gain from
 /// compression is stored as it is.
 /// </summary>
 public static class ReplayChunks
 {
-    const byte Mark = 0xB1, Compressed = 1;
-    const int MaxHeader = 2 + 5 + 5 + 4;
+    const byte Mark = 0xB0, Compressed = 1;
+    const int MaxHeader = 1 + 5 + 5 + 4;
     // small window and middling quality: a chunk is a second of play, compressed once a second on the game's thread
     const int Quality = 5, Window = 16;
 
@@ -31,8 +31,7 @@ public static class ReplayChunks
         }
         Span<byte> head = stackalloc byte[MaxHeader];
         int h = 0;
-        head[h++] = Mark;
-        head[h++] = packed ? Compressed : (byte)0;
+        head[h++] = (byte)(Mark | (packed ? Compressed : 0));
         h += WriteVarUInt(head[h..], (uint)raw.Length);
         h += WriteVarUInt(head[h..], (uint)stored);
         BinaryPrimitives.WriteUInt32LittleEndian(head[h..], Checksum(raw));
@@ -56,16 +55,16 @@ public static class ReplayChunks
         {
             var rest = file[at..];
             int n = chunks.Count + 1;
-            if (rest[0] != Mark) { stop = $"chunk {n} (byte {at}) does not start like one"; break; }
-            int h = 2;
-            if (rest.Length < 2 || !TryReadVarUInt(rest, ref h, out uint rawLength) || !TryReadVarUInt(rest, ref h, out uint stored) || rest.Length < h + 4)
+            if ((rest[0] & ~Compressed) != Mark) { stop = $"chunk {n} (byte {at}) does not start like one"; break; }
+            int h = 1;
+            if (!TryReadVarUInt(rest, ref h, out uint rawLength) || !TryReadVarUInt(rest, ref h, out uint stored) || rest.Length < h + 4)
             {
                 stop = $"the file ends inside the header of chunk {n} (byte {at})";
                 break;
             }
             uint sum = BinaryPrimitives.ReadUInt32LittleEndian(rest[h..]);
             h += 4;
-            bool packed = (rest[1] & Compressed) != 0;
+            bool packed = (rest[0] & Compressed) != 0;
             if (rawLength > 64 << 20 || (!packed && stored != rawLength)) { stop = $"chunk {n} (byte {at}) has a damaged header"; break; }
             if (stored > rest.Length - h) { stop = $"the file ends inside chunk {n} (byte {at})"; break; }
             var body = rest.Slice(h, (int)stored);

@@ -60,7 +60,8 @@ public sealed class ReplayFile
                             || (tag < ReplayRecord.FrameTags && (tag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0 && (tag & ReplayRecord.TimeMask) != ReplayRecord.TimeWritten);
                         if (!bare || count > 100_000_000) throw new InvalidDataException("a run of frames is not one");
                     }
-                    if (tag < ReplayRecord.FrameTags || tag >= ReplayRecord.Compact)
+                    if (tag is ReplayRecord.Packed or ReplayRecord.PackedClock) ReadPacked(ref r, tag == ReplayRecord.PackedClock, ref frame);
+                    else if (tag < ReplayRecord.FrameTags || tag >= ReplayRecord.Compact)
                     {
                         bool clock = tag >= ReplayRecord.Compact ? (tag & ReplayRecord.CompactClock) != 0 : (tag & ReplayRecord.ClockAsPredicted) != 0;
                         for (long i = 0; i < count; i++)
@@ -89,6 +90,23 @@ public sealed class ReplayFile
                 Stop = $"chunk {c + 1} does not read ({e.Message})";
                 return;
             }
+        }
+    }
+
+    void ReadPacked(ref ReplayReader r, bool clock, ref ReplayFrame frame)
+    {
+        long count = checked((long)r.ReadVarUInt());
+        if (count > 100_000_000) throw new InvalidDataException("a run of frames is implausibly long");
+        var bits = r.ReadBytes(checked((int)((count * 6 + 7) / 8)));
+        for (long i = 0; i < count; i++)
+        {
+            long at = i * 6;
+            int word = bits[(int)(at >> 3)] | ((at >> 3) + 1 < bits.Length ? bits[(int)(at >> 3) + 1] << 8 : 0);
+            int v = (word >> (int)(at & 7)) & 0x3f;
+            ReadFrame(ref r, (byte)(ReplayRecord.Compact | (clock ? ReplayRecord.CompactClock : 0) | v), ref frame);
+            Frames.Add(frame);
+            sinceReading += frame.Dt;
+            if (clock) AddReading(ReplayRecord.Predict(lastReading, sinceReading));
         }
     }
 

@@ -32,6 +32,11 @@ internal static class ReplayRecord
     public const byte Event = 0x40, ClockReading = 0x41, Quit = 0x42, End = 0x43, Header = 0x44;
     /// <summary>A run of frames with one payload-free tag: the tag, then how many.</summary>
     public const byte Run = 0x45;
+    /// <summary>
+    /// Compact frames packed six bits each (their time's change plus 32), 0x46 without a clock reading and 0x47 each
+    /// with one: how many, then the bits, low first.
+    /// </summary>
+    public const byte Packed = 0x46, PackedClock = 0x47;
 
     // a written frame time: 0 is the fixed step, 1 a raw float, n ≥ 2 whole milliseconds n − 2
     public const ulong FixedStep = 0, RawTime = 1, Milliseconds = 2;

@@ -25,8 +25,10 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
     readonly Action<EventRecord> onEvent;
     ReplayFrame last = ReplayRecord.FirstFrame, previous;
     // the frame being stepped, written when the next record comes or at its end; and the run of like frames before it
-    byte pendingTag, runTag;
-    bool pending;
+    byte pendingTag;
+    bool pending, runClock;
+    // the compact frames not yet written: their six-bit time changes
+    readonly byte[] run = new byte[240];
     int runCount;
     double chunkTime, sinceReading;
     long lastReading, readings;
@@ -119,12 +121,13 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
             pending = false;
             byte compact = (pendingTag & (ReplayRecord.InputChanged | ReplayRecord.ViewChanged)) == 0
                 ? ReplayRecord.CompactFor(previous.Dt, last.Dt, (pendingTag & ReplayRecord.ClockAsPredicted) != 0) : (byte)0;
-            if (compact != 0 && runCount > 0 && compact == runTag) runCount++;
+            if (compact == 0) { WriteRun(); WriteFrame(); }
             else
             {
-                WriteRun();
-                if (compact != 0) { runTag = compact; runCount = 1; }
-                else WriteFrame();
+                bool clock = (compact & ReplayRecord.CompactClock) != 0;
+                if (runCount > 0 && (clock != runClock || runCount == run.Length)) WriteRun();
+                runClock = clock;
+                run[runCount++] = (byte)(compact & 0x3f);
             }
         }
         if (quitting || chunkTime < ChunkSeconds) return;
@@ -141,14 +144,42 @@ public sealed class ReplayRecorder : IClockTape, IDisposable
         WriteFrame();
     }
 
+    /// <summary>The compact frames so far: one byte, a run of one byte, or six bits each when they differ.</summary>
     void WriteRun()
     {
-        if (runCount == 1) raw.WriteByte(runTag);
-        else if (runCount > 1)
+        if (runCount == 0) return;
+        byte first = (byte)(ReplayRecord.Compact | (runClock ? ReplayRecord.CompactClock : 0) | run[0]);
+        bool same = true;
+        // a steady window's few values repeat in patterns the compression finds in whole bytes; jitter is packed
+        uint seen = 0;
+        for (int i = 0; i < runCount; i++)
         {
-            raw.WriteByte(ReplayRecord.Run);
-            raw.WriteByte(runTag);
+            same &= run[i] == run[0];
+            seen |= 1u << (run[i] & 31);
+        }
+        if (runCount == 1) raw.WriteByte(first);
+        else if (same || runCount < 6 || System.Numerics.BitOperations.PopCount(seen) <= 3)
+        {
+            if (same)
+            {
+                raw.WriteByte(ReplayRecord.Run);
+                raw.WriteByte(first);
+                raw.WriteVarUInt((ulong)runCount);
+            }
+            else for (int i = 0; i < runCount; i++) raw.WriteByte((byte)(first & ~0x3f | run[i]));
+        }
+        else
+        {
+            raw.WriteByte(runClock ? ReplayRecord.PackedClock : ReplayRecord.Packed);
             raw.WriteVarUInt((ulong)runCount);
+            int acc = 0, held = 0;
+            for (int i = 0; i < runCount; i++)
+            {
+                acc |= run[i] << held;
+                held += 6;
+                while (held >= 8) { raw.WriteByte((byte)acc); acc >>= 8; held -= 8; }
+            }
+            if (held > 0) raw.WriteByte((byte)acc);
         }
         runCount = 0;
     }
