@@ -5,14 +5,14 @@ namespace Longball.Platform;
 
 /// <summary>
 /// A replay file is a row of chunks that each stand alone: a mark byte (0xB0, or 0xB1 when Brotli-compressed), the
-/// raw and the stored length as varints, a checksum of the raw bytes (32-bit little-endian), then the stored bytes.
+/// raw and the stored length as varints, a checksum of the raw bytes (16-bit little-endian), then the stored bytes.
 /// A kill can cut only the chunk being written; every chunk before it still reads. A chunk too small to gain from
 /// compression is stored as it is.
 /// </summary>
 public static class ReplayChunks
 {
     const byte Mark = 0xB0, Compressed = 1;
-    const int MaxHeader = 1 + 5 + 5 + 4;
+    const int MaxHeader = 1 + 5 + 5 + 2;
     // small window and middling quality: a chunk is a second of play, compressed once a second on the game's thread
     const int Quality = 5, Window = 16;
 
@@ -34,8 +34,8 @@ public static class ReplayChunks
         head[h++] = (byte)(Mark | (packed ? Compressed : 0));
         h += WriteVarUInt(head[h..], (uint)raw.Length);
         h += WriteVarUInt(head[h..], (uint)stored);
-        BinaryPrimitives.WriteUInt32LittleEndian(head[h..], Checksum(raw));
-        h += 4;
+        BinaryPrimitives.WriteUInt16LittleEndian(head[h..], Checksum(raw));
+        h += 2;
         payload[..stored].CopyTo(into[h..]);
         head[..h].CopyTo(into);
         return h + stored;
@@ -57,13 +57,13 @@ public static class ReplayChunks
             int n = chunks.Count + 1;
             if ((rest[0] & ~Compressed) != Mark) { stop = $"chunk {n} (byte {at}) does not start like one"; break; }
             int h = 1;
-            if (!TryReadVarUInt(rest, ref h, out uint rawLength) || !TryReadVarUInt(rest, ref h, out uint stored) || rest.Length < h + 4)
+            if (!TryReadVarUInt(rest, ref h, out uint rawLength) || !TryReadVarUInt(rest, ref h, out uint stored) || rest.Length < h + 2)
             {
                 stop = $"the file ends inside the header of chunk {n} (byte {at})";
                 break;
             }
-            uint sum = BinaryPrimitives.ReadUInt32LittleEndian(rest[h..]);
-            h += 4;
+            ushort sum = BinaryPrimitives.ReadUInt16LittleEndian(rest[h..]);
+            h += 2;
             bool packed = (rest[0] & Compressed) != 0;
             if (rawLength > 64 << 20 || (!packed && stored != rawLength)) { stop = $"chunk {n} (byte {at}) has a damaged header"; break; }
             if (stored > rest.Length - h) { stop = $"the file ends inside chunk {n} (byte {at})"; break; }
@@ -99,11 +99,11 @@ public static class ReplayChunks
         return false;
     }
 
-    /// <summary>FNV-1a over the raw bytes: enough to tell a damaged chunk from a whole one.</summary>
-    static uint Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>FNV-1a over the raw bytes, folded to 16 bits: a cut is found by the lengths, this finds damage.</summary>
+    static ushort Checksum(ReadOnlySpan<byte> bytes)
     {
         uint h = 2166136261;
         for (int i = 0; i < bytes.Length; i++) h = (h ^ bytes[i]) * 16777619;
-        return h;
+        return (ushort)(h ^ (h >> 16));
     }
 }
