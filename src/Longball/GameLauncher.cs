@@ -97,7 +97,8 @@ public static class GameLauncher
                 recorder.Dispose();
                 throw;
             }
-            return player != null ? SessionReplay.Report(player, Console.Out) : code;
+            // a window that never opened played nothing to judge
+            return player != null && code == 0 ? SessionReplay.Report(player, Console.Out) : code;
         }
         finally
         {
