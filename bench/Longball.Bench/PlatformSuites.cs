@@ -9,6 +9,8 @@ public static partial class Suites
         All.Add(Tweens1000);
         All.Add(MixedFrame);
         All.Add(GameSuites.Flight);
+        All.Add(ReplaySuites.RecordedFlight);
+        All.Add(ReplaySuites.IdleWindowMinute);
     }
 
     /// <summary>1000 live looping tweens stepped by the tween system alone.</summary>

@@ -7,7 +7,7 @@ namespace Longball;
 public static class LaunchCommand
 {
     public const string Usage = "usage: longball [--headless] [--frames N] [--screenshot FILE] [--seed N] [--autoplay perfect|random] " +
-                                "[--data-dir DIR] [--lang CODE] [--debug] [--editor] [--screen NAME] [--now ISO-8601] [--audio-out FILE.wav] [--watch-ads]";
+                                "[--data-dir DIR] [--lang CODE] [--debug] [--editor] [--screen NAME] [--now ISO-8601] [--audio-out FILE.wav] [--watch-ads] [--replay FILE [--replay-from N]]";
 
     /// <summary>Names <c>--screen</c> accepts.</summary>
     public static IEnumerable<string> ScreenNames => ScreenCatalog.Openers.Keys.Order(StringComparer.Ordinal);
@@ -29,10 +29,13 @@ public static class LaunchCommand
         var now = new Option<string?>("--now") { Description = "Start of the local clock", HelpName = "ISO-8601" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write what the mixer plays to a WAV file", HelpName = "FILE.wav" };
         var watchAds = new Option<bool>("--watch-ads") { Description = "The bot watches every rewarded advert it is offered" };
+        var replayFrom = new Option<int?>("--replay-from") { Description = "With --replay in the window: play the frames before N unseen, as fast as they go", HelpName = "N" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded session again and check it repeats (with --headless: as fast as it goes)", HelpName = "FILE" };
 
         var root = new RootCommand("Longball: a portrait baseball batting game")
         {
             headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds,
+            replay, replayFrom,
         };
         var result = root.Parse(args);
         exitCode = 0;
@@ -40,6 +43,7 @@ public static class LaunchCommand
         var problems = result.Errors.Select(e => e.Message).ToList();
         if (problems.Count > 0) return Fail(problems, error, out exitCode);
         if (result.GetValue(frames) is int n && n < 0) problems.Add("--frames must be 0 or more");
+        if (result.GetValue(replayFrom) is int from && (from < 0 || result.GetValue(replay) == null)) problems.Add("--replay-from takes a frame of 0 or more, with --replay");
         DateTimeOffset? start = null;
         if (result.GetValue(now) is string nowText)
         {
@@ -71,6 +75,8 @@ public static class LaunchCommand
         o.Screen = screenName;
         o.Now = start;
         o.WatchAds = result.GetValue(watchAds);
+        o.Replay = result.GetValue(replay);
+        o.Host.ReplayFrom = result.GetValue(replayFrom);
         return o;
     }
 

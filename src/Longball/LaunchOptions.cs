@@ -15,4 +15,8 @@ public sealed class LaunchOptions
     public DateTimeOffset? Now { get; set; }
     /// <summary>The bot watches every rewarded advert it is offered.</summary>
     public bool WatchAds { get; set; }
+
+    // ---- replays ----
+    /// <summary>Play this recorded session instead of a new one.</summary>
+    public string? Replay { get; set; }
 }

@@ -20,4 +20,6 @@ public sealed class HostOptions
     /// <summary>A window run that only takes a picture: fixed frames as fast as they go, not held to real time.</summary>
     public bool Unpaced => !Headless && !string.IsNullOrEmpty(ScreenshotPath) && Frames.HasValue;
     public bool Headless { get; set; }
+    /// <summary>A replay in the window plays its frames before this one unseen, as fast as they go.</summary>
+    public int? ReplayFrom { get; set; }
 }

@@ -8,9 +8,12 @@ public sealed class HeadlessHost : Host
     public override int Run()
     {
         while (FramesLeft) Step(default, FixedFrame);
-        Scene.Quit();
+        QuitScene();
         return 0;
     }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds (tests of uneven frame times).</summary>
+    public void Advance(float dt) { if (!Scene.QuitRequested) Step(default, dt); }
 
     /// <summary>Runs <paramref name="frames"/> more frames (tests drive the scene with this).</summary>
     public void Advance(int frames)

@@ -26,7 +26,8 @@ public sealed class WindowHost : Host
 
     Renderer? renderer;
     readonly Action<Renderer> drawOverlay;
-    long lastFrameTicks, nextFrameTicks;
+    long loopStartTicks, nextFrameTicks;
+    readonly FrameTime frameTime = new(0);
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
     int timedFrames, allocatingFrames;
@@ -70,16 +71,22 @@ public sealed class WindowHost : Host
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
             SetTargetFPS(0); // paced by WaitForNextFrame
-            lastFrameTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+            loopStartTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
             {
                 var frame = ReadDevices();
                 if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 UpdateViewFacts();
-                float wall = WallSeconds();
+                float dt = Options.FixedStep ? FixedFrame : frameTime.Next(WallSeconds());
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                if (!Paused) Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(wall, 0f, 0.25f));
+                // a replay: → plays four recorded frames a frame; frames before the stretch to watch go unseen
+                int steps = Playback != null && IsKeyDown(KeyboardKey.Right) ? 4 : 1;
+                bool unseen = Playback != null && FrameIndex < Options.ReplayFrom;
+                if (unseen) steps = Math.Min(600, Options.ReplayFrom!.Value - FrameIndex);
+                // the session holds still while a stretch of it plays in another window
+                bool hold = Paused || ReplayWatch.Watching;
+                for (int i = 0; i < steps && !hold && FramesLeft; i++) Step(frame, dt);
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
@@ -96,14 +103,14 @@ public sealed class WindowHost : Host
                     timedFrames++;
                 }
                 drewFrame = true;
-                WaitForNextFrame();
+                if (!unseen) WaitForNextFrame();
             }
             if (drewFrame && !string.IsNullOrEmpty(Options.ScreenshotPath)) SaveScreenshot(Options.ScreenshotPath);
             if (Options.Frames != null) ReportFrameTimes();
         }
         finally
         {
-            Scene.Quit();
+            QuitScene();
             renderer?.Dispose();
             renderer = null;
             CloseWindow();
@@ -137,14 +144,8 @@ public sealed class WindowHost : Host
         SetWindowPosition((int)origin.X + (mw - iw) / 2, (int)origin.Y + Math.Max(0, (mh - ih) / 2));
     }
 
-    /// <summary>Real seconds since the previous frame began.</summary>
-    float WallSeconds()
-    {
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        float dt = (float)((now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency);
-        lastFrameTicks = now;
-        return dt;
-    }
+    /// <summary>Real seconds since the loop began.</summary>
+    double WallSeconds() => (System.Diagnostics.Stopwatch.GetTimestamp() - loopStartTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Holds the loop to <see cref="Time.targetFrameRate"/> (0 or less: as fast as it goes) against a schedule of
@@ -156,6 +157,8 @@ public sealed class WindowHost : Host
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (fps <= 0) { nextFrameTicks = now; return; }
         long period = System.Diagnostics.Stopwatch.Frequency / fps;
+        // a replay keeps the pace it was recorded at
+        if (Playback != null) period = (long)(Playback.LastFrameSeconds * System.Diagnostics.Stopwatch.Frequency);
         nextFrameTicks += period;
         if (nextFrameTicks < now - period) nextFrameTicks = now; // fell far behind: start a new schedule, don't race to catch up
         long msTicks = System.Diagnostics.Stopwatch.Frequency / 1000;

@@ -38,6 +38,8 @@ public sealed class EventRecord
     /// <summary>The fields in order (a view; records are reused once the ring wraps).</summary>
     public IReadOnlyList<EventField> Fields => new ArraySegment<EventField>(fields, 0, fieldCount);
     /// <summary>The line as written to events.jsonl (without the newline).</summary>
+    /// <summary>The line's UTF-8 bytes (a view into the pooled record).</summary>
+    internal ReadOnlySpan<byte> JsonBytes => json.AsSpan(0, jsonLength);
     public string Json => jsonText ??= System.Text.Encoding.UTF8.GetString(json, 0, jsonLength);
 
     /// <summary>The first field with that name.</summary>

@@ -19,6 +19,21 @@ public static class ServiceClock
     static Scene? startScene;
     static readonly Stopwatch sinceStart = new();
 
+    static IClockTape? tape;
+    static bool held;
+    static long heldReading;
+
+    /// <summary>
+    /// Records or plays back the wall clock's readings. While one is set, a frame reads the wall clock once, in
+    /// whole milliseconds, and every later read in that frame gets the same instant; the tape may answer with the
+    /// frame times' count instead, within half a second of the wall clock (see <see cref="ReplayRecorder.Read"/>).
+    /// A clock that follows the frames (fixed-step hosts) takes no readings: its time is the frames'.
+    /// </summary>
+    public static IClockTape? Tape { get => tape; set { tape = value; held = false; } }
+
+    /// <summary>A new frame begins: the next read takes a new reading (hosts call this once a frame).</summary>
+    public static void BeginFrame() => held = false;
+
     /// <summary>Whether time follows the frames (fixed-step hosts).</summary>
     public static bool FollowsFrames => fixedStep;
 
@@ -63,9 +78,15 @@ public static class ServiceClock
                 double t = start.HasValue ? SinceSetStart : SceneTime;
                 return origin.AddTicks((long)Math.Round(t * TimeSpan.TicksPerSecond));
             }
-            if (start is DateTimeOffset s) return s + sinceStart.Elapsed;
             // the wall clock is the point of this type in a plain run
-            return DateTimeOffset.UtcNow;
+            var live = start is DateTimeOffset s ? s + sinceStart.Elapsed : DateTimeOffset.UtcNow;
+            if (tape == null) return live;
+            if (!held)
+            {
+                heldReading = tape.Read(live.ToUnixTimeMilliseconds());
+                held = true;
+            }
+            return DateTimeOffset.FromUnixTimeMilliseconds(heldReading);
         }
     }
 

@@ -55,6 +55,7 @@ public sealed partial class UIManager
         Prefs.SetInt("coin", gm.coinValue);
         Tweens.Kill(0);
 
+        OfferWatchAgain(!reverse && gm.highscoreBefore < gm.highScore);
         if (reverse)
         {
             // the bonus games are put away with the screen: grid, base run, their cameras and overlays
