@@ -15,20 +15,36 @@ public abstract class Host
     public int FrameIndex { get; protected set; }
     /// <summary>Raised after every frame (tests, soak checks).</summary>
     public event Action<int>? FrameDone;
+    /// <summary>Input frames taken so far, stepped or held by the pause.</summary>
+    public int TickIndex { get; private set; }
+    /// <summary>Esc / Start / focus loss pause: while paused the scene does not step.</summary>
+    public PauseGate Pause { get; } = new();
+    /// <summary>Arrows, the pad's D-pad and left stick as a sideways drag.</summary>
+    public KeyboardSteer Steer { get; } = new();
 
     protected Host(Scene scene, HostOptions options) { Scene = scene; Options = options; }
 
     /// <summary>Runs until the frame limit, a quit request or the window closing; runs the quit handlers; returns the exit code.</summary>
     public abstract int Run();
 
-    /// <summary>One frame: input from the devices and the sources, then the scene's step.</summary>
-    protected void Step(InputFrame devices, float dt)
+    /// <summary>
+    /// One frame: input from the devices and the sources, the desktop habits (pause, arrow and pad steering), then the
+    /// scene's step. Returns false when the pause held the scene still.
+    /// </summary>
+    protected bool Step(InputFrame devices, float dt)
     {
         for (int i = 0; i < InputSources.Count; i++) InputSources[i].Fill(ref devices);
+        TickIndex++;
+        bool wasPaused = Pause.Paused;
+        bool steps = Pause.Pass(ref devices);
+        if (wasPaused != Pause.Paused) Audio.Mute = Pause.Paused; // quiet while held still
+        if (!steps) return false;
+        Steer.Fill(ref devices);
         Input.Feed(devices);
         Scene.Frame(dt);
         FrameIndex++;
         FrameDone?.Invoke(FrameIndex);
+        return true;
     }
 
     protected bool FramesLeft => !Scene.QuitRequested && (Options.Frames is not int n || FrameIndex < n);

@@ -70,35 +70,50 @@ public sealed class UISystem : SceneSystem
     public override void PreUpdate()
     {
         var frame = Input.Current;
-        bool down = Input.GetMouseButtonDown(0) && !frame.pointerVirtual;
-        bool up = Input.GetMouseButtonUp(0);
-        if (up && frame.pointerVirtual) { pressed = null; up = false; }
+        int presses = frame.pointerVirtual ? 0 : Input.PointerPresses, releases = Input.PointerReleases;
+        if (releases > 0 && frame.pointerVirtual) { pressed = null; releases = 0; }
         bool key = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
-        if (!down && !up && !key) return;
+        if (presses == 0 && releases == 0 && !key) return;
 
         Refresh();
         var at = new Vector2(frame.pointerX, frame.pointerY);
-
-        if (up && pressed is not null)
+        // a frame may hold several edges (a quick tap is a press and a release): they alternate, starting with a
+        // release when the pointer was held before
+        bool nextIsRelease = Input.PointerWasHeld && !frame.pointerVirtual;
+        while (presses > 0 || releases > 0)
         {
-            var b = pressed;
-            pressed = null;
-            // a destroyed or hidden button compares equal to null and is not found on top any more
-            if (b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b)) b.Press();
-        }
-        else if (up) pressed = null;
-
-        if (down)
-        {
-            var b = ButtonAt(at, collect: false);
-            pressed = b != null && IsInteractable(b) ? b : null;
+            if (nextIsRelease && releases > 0) { releases--; Release(at); }
+            else if (presses > 0) { presses--; PressAt(at); }
+            else { releases--; Release(at); }
+            nextIsRelease = !nextIsRelease;
         }
 
-        if (key)
+        if (key && !KeysTaken)
         {
             var tap = KeyboardTapButton();
             tap?.Press();
         }
+    }
+
+    /// <summary>The focus ring took this frame's Space / Enter (it pressed the focused control instead of the tap control).</summary>
+    internal bool KeysTaken { get; set; }
+
+    void Release(Vector2 at)
+    {
+        var b = pressed;
+        pressed = null;
+        // a destroyed or hidden button compares equal to null and is not found on top any more
+        if (b is not null && b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b))
+        {
+            b.Press();
+            Refresh(); // the click may have opened or closed a screen before the frame's next edge
+        }
+    }
+
+    void PressAt(Vector2 at)
+    {
+        var b = ButtonAt(at, collect: false);
+        pressed = b != null && IsInteractable(b) ? b : null;
     }
 
     public override void Clear()
