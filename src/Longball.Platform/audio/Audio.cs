@@ -6,7 +6,7 @@ namespace Longball.Platform;
 /// <see cref="SamplesPerFrame"/> samples per frame in fixed-step mode, so a sound played during frame n starts
 /// n × 735 samples into the output; in real-time mode it renders each frame's unscaled seconds.
 /// </summary>
-public static class Audio
+public static partial class Audio
 {
     /// <summary>Output samples per second.</summary>
     public const int SampleRate = AudioClip.frequency;

@@ -15,6 +15,7 @@ public static class SceneBuilder
 
         // The hub first: it survives reloads and must exist before the match controller reads it.
         ServicesBuilder.Build(s);
+        View.Icon = WindowIconArt.Draw();
 
         var managers = Scenes.Build.Obj("Managers");
         var gm = managers.AddComponent<GameManager>();
