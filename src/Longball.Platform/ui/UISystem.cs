@@ -5,7 +5,8 @@ namespace Longball.Platform;
 /// frame's clicks. Only the topmost raycast target under the pointer takes a press; the press goes to the
 /// first enabled <see cref="Button"/> on that element or above it, and the button is clicked when the pointer
 /// is released over it again. A plain raycast target or a non-interactable button swallows the click.
-/// Space or Enter presses the topmost interactable button marked <see cref="Button.keyboardTap"/>.
+/// Space or Enter presses the topmost interactable button marked <see cref="Button.keyboardTap"/>. Clicks and keys
+/// reach only the buttons of the open screen (<see cref="OpenScreen.Owns"/>); any other is treated as a plain target.
 /// Virtual pointers (arrow-key drags) never press anything. The static members act on the active scene.
 /// </summary>
 public sealed class UISystem : SceneSystem
@@ -40,7 +41,7 @@ public sealed class UISystem : SceneSystem
         var ui = Current;
         if (ui == null) return null;
         var b = ui.ButtonAt(designPoint, collect: true);
-        if (b == null || !IsInteractable(b)) return null;
+        if (b == null || !IsInteractable(b) || !OpenScreen.Owns(b)) return null;
         b.Press();
         return b;
     }
@@ -103,7 +104,7 @@ public sealed class UISystem : SceneSystem
         var b = pressed;
         pressed = null;
         // a destroyed or hidden button compares equal to null and is not found on top any more
-        if (b is not null && b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b))
+        if (b is not null && b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b) && OpenScreen.Owns(b))
         {
             b.Press();
             Refresh(); // the click may have opened or closed a screen before the frame's next edge
@@ -113,7 +114,7 @@ public sealed class UISystem : SceneSystem
     void PressAt(Vector2 at)
     {
         var b = ButtonAt(at, collect: false);
-        pressed = b != null && IsInteractable(b) ? b : null;
+        pressed = b != null && IsInteractable(b) && OpenScreen.Owns(b) ? b : null;
     }
 
     public override void Clear()
@@ -181,12 +182,13 @@ public sealed class UISystem : SceneSystem
 
     Button? KeyboardTapButton()
     {
+        var screen = OpenScreen.Current;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var g = items[i].graphic;
             if (!g) continue;
             var b = ButtonFor(g);
-            if (b != null && b.keyboardTap && IsInteractable(b)) return b;
+            if (b != null && b.keyboardTap && IsInteractable(b) && ReferenceEquals(OpenScreen.ScreenOf(b.transform), screen)) return b;
         }
         return null;
     }
