@@ -34,7 +34,7 @@ public sealed class WindowHost : Host
     {
         drawOverlay = r =>
         {
-            // focus ring: later
+            r.DrawFocusRing();
             if (Paused) r.DrawPauseOverlay();
         };
     }

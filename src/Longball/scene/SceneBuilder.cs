@@ -155,6 +155,8 @@ public static class SceneBuilder
         MapBuilder.Build(gm, ui, store, s);
         LeaderboardBuilder.Build(managers.GetComponent<LeaderboardManager>()!, gm.tapToStart.transform.parent!, s);
         SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
+        SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
+        Scenes.Build.Obj("focusHints").AddComponent<FocusHints>();
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>
