@@ -13,7 +13,7 @@ namespace Longball.Platform;
 /// </summary>
 public sealed class FocusSystem : SceneSystem
 {
-    readonly List<Button> controls = [];
+    readonly List<Button> controls = [], peek = [];
     Button? focused;
     Canvas? screen;
     bool screenKnown, navigated, ringShown;
@@ -27,6 +27,21 @@ public sealed class FocusSystem : SceneSystem
     /// <summary>The focused control, or null.</summary>
     public Button? Focused => focused is not null && focused ? focused : null;
 
+    /// <summary>
+    /// What has the focus, or will have it when the next key is read (a screen just opened, or one not walked yet,
+    /// gives its way forward). Reading it changes nothing.
+    /// </summary>
+    public Button? Upcoming
+    {
+        get
+        {
+            OpenScreen.Controls(peek);
+            bool newScreen = !screenKnown || !ReferenceEquals(OpenScreen.Current, screen);
+            bool gone = focused is null || !focused || !peek.Contains(focused);
+            return newScreen || gone || !navigated ? WayForward(peek) : focused;
+        }
+    }
+
     /// <summary>Whether the ring is drawn (a key or the pad has been used since the last pointer press).</summary>
     public bool RingShown => ringShown && Focused != null;
 
@@ -34,7 +49,8 @@ public sealed class FocusSystem : SceneSystem
     public bool TryGetRing(out Rect rect)
     {
         rect = default;
-        if (!RingShown || focused!.transform is not RectTransform rt) return false;
+        // the full-screen tap control needs no ring: the whole view is it
+        if (!RingShown || focused!.keyboardTap || focused.transform is not RectTransform rt) return false;
         rect = rt.GetWorldRect();
         return true;
     }
@@ -98,23 +114,25 @@ public sealed class FocusSystem : SceneSystem
         bool gone = focused is null || !focused || !controls.Contains(focused);
         // a focused control that went away hands the focus back to the screen's way forward
         if (gone) navigated = false;
-        if (!navigated) focused = WayForward();
+        if (!navigated) focused = WayForward(controls);
     }
 
-    Button? WayForward()
+    static Button? WayForward(List<Button> list)
     {
-        for (int i = 0; i < controls.Count; i++) if (controls[i].wayForward && !controls[i].startsAdvert) return controls[i];
-        var tap = TapControl();
+        for (int i = 0; i < list.Count; i++) if (list[i].wayForward && !list[i].startsAdvert) return list[i];
+        var tap = TapControl(list);
         if (tap != null) return tap;
-        for (int i = 0; i < controls.Count; i++) if (!controls[i].startsAdvert) return controls[i];
+        for (int i = 0; i < list.Count; i++) if (!list[i].startsAdvert) return list[i];
         return null;
     }
 
-    Button? TapControl()
+    static Button? TapControl(List<Button> list)
     {
-        for (int i = 0; i < controls.Count; i++) if (controls[i].keyboardTap) return controls[i];
+        for (int i = 0; i < list.Count; i++) if (list[i].keyboardTap) return list[i];
         return null;
     }
+
+    Button? TapControl() => TapControl(controls);
 
     bool HasTapControl() => TapControl() != null;
 
