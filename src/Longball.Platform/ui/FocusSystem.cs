@@ -3,7 +3,7 @@ namespace Longball.Platform;
 /// <summary>
 /// Keyboard and gamepad focus over the open screen's controls (<see cref="OpenScreen.Controls"/>). Tab / Shift-Tab
 /// walk them in reading order, the arrows and the D-pad move to the nearest control that way (Left / Right steer
-/// instead where the screen has a full-screen tap control); Enter, Space and the pad's A press the focused control,
+/// instead where the screen has a full-screen tap control, and step a focused <see cref="Slider"/>); Enter, Space and the pad's A press the focused control,
 /// the pad's A the tap control when nothing has the focus; the pad's B (and Backspace) press the screen's
 /// <see cref="Button.wayBack"/> control when it is one of the controls. A screen starts with the focus on its way
 /// forward (<see cref="Button.wayForward"/>, else its tap control, else its first control), never on a control
@@ -73,7 +73,13 @@ public sealed class FocusSystem : SceneSystem
         if (!any) return;
         ringShown = true;
 
-        if (tab || up || down || ((left || right) && !HasTapControl()))
+        var slider = Focused?.GetComponent<Slider>();
+        if ((left || right) && slider != null && !tab && !up && !down)
+        {
+            navigated = true;
+            slider.Step(right ? 1 : -1);
+        }
+        else if (tab || up || down || ((left || right) && !HasTapControl()))
         {
             navigated = true;
             if (tab) Walk(Input.GetKey(Key.Shift) ? -1 : 1);
