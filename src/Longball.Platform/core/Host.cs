@@ -37,7 +37,11 @@ public abstract class Host
         TickIndex++;
         bool wasPaused = Pause.Paused;
         bool steps = Pause.Pass(ref devices);
-        if (wasPaused != Pause.Paused) Audio.Mute = Pause.Paused; // quiet while held still
+        if (wasPaused != Pause.Paused)
+        {
+            Audio.Mute = Pause.Paused; // quiet while held still
+            Log.Info((Pause.Paused ? (Pause.PausedByFocus ? "paused (the window lost focus)" : "paused") : "resumed") + $" after frame {FrameIndex}");
+        }
         if (!steps) return false;
         Steer.Fill(ref devices);
         Input.Feed(devices);
