@@ -26,6 +26,7 @@ public static class ScreenCatalog
         ["store:jerseys"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.BALLS),
         ["store:caps"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.HAT),
         ["store:themes"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.THEMES),
+        ["settings"] = () => SettingsPanel.Instance.Open(),
         ["gift"] = () => { GiftSceneManager.Instance.root.SetActive(true); GiftSceneManager.Instance.DecideGift(); },
     };
 

@@ -16,8 +16,10 @@ public sealed class SettingsPanel : Behaviour
 
     /// <summary>The panel's screen (inactive while closed).</summary>
     public GameObject root = null!;
-    /// <summary>The round button below the gear's toggles that opens the panel.</summary>
+    /// <summary>The round button beside the gear that opens the panel, shown with the gear's toggles.</summary>
     public RectTransform openButton = null!;
+    /// <summary>How far left of the gear the opener sits.</summary>
+    public float openerOffset = 104;
     public Text soundState = null!, hapticState = null!, fullScreenState = null!, colourBlindState = null!, reduceMotionState = null!;
     public Slider music = null!, effects = null!;
     public Button done = null!;
@@ -33,7 +35,6 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Start()
     {
-        root.SetActive(false);
         music.SetWithoutNotify(Prefs.GetFloat(MusicKey, 1));
         effects.SetWithoutNotify(Prefs.GetFloat(EffectsKey, 1));
         music.onValueChanged += v => { Audio.MusicVolume = v; Prefs.SetFloat(MusicKey, v); };
@@ -50,17 +51,24 @@ public sealed class SettingsPanel : Behaviour
         if (hs == null) return;
         openButton.localScale = hs.sound.transform.localScale;
         var gear = (RectTransform)hs.settings.transform;
-        openButton.anchoredPosition = new Vector2(gear.anchoredPosition.x, openButton.anchoredPosition.y);
+        openButton.anchoredPosition = new Vector2(gear.anchoredPosition.x - openerOffset, openButton.anchoredPosition.y);
         if (IsOpen) ShowStates();
     }
 
     public void Open()
     {
+        if (IsOpen) return;
         root.SetActive(true);
         ShowStates();
+        EventLog.Record("screen", ("name", "settings"), ("open", true));
     }
 
-    public void Close() => root.SetActive(false);
+    public void Close()
+    {
+        if (!IsOpen) return;
+        root.SetActive(false);
+        EventLog.Record("screen", ("name", "settings"), ("open", false));
+    }
 
     public void ToggleSound() => HapticAndSoundController.Instance.ChangeSoundState();
     public void ToggleHaptic() => HapticAndSoundController.Instance.ChangeHapticState();

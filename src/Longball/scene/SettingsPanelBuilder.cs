@@ -3,7 +3,7 @@ using Longball.Platform;
 namespace Longball.Scenes;
 
 /// <summary>
-/// The settings panel: a round opener below the gear's two toggles, and a screen of rows (sound, haptics, music,
+/// The settings panel: a round opener beside the gear, shown with the gear's two toggles, and a screen of rows (sound, haptics, music,
 /// effects, full screen, colour-blind gauge, reduce motion), a card of the controls and DONE. Also the shapes of
 /// the colour-blind gauge on the timing dial and the batting practice's ring.
 /// </summary>
@@ -11,12 +11,14 @@ internal static class SettingsPanelBuilder
 {
     static readonly Vector2 C = new(0.5f, 0.5f), TopRight = new(1, 1), Top = new(0.5f, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
     static readonly Color Row = new(1, 1, 1, 0.08f), Ink = Color.white, Accent = Color.FromHex(0x1e88e5);
-    const float RowHeight = 96, RowWidth = 580;
+    const float RowHeight = 88, RowWidth = 580;
 
     public const string ControlsCard =
-        "MOUSE  click: throw, hit, press · drag: steer\n" +
-        "KEYS  Space/Enter: tap · ←/→: steer · Tab, arrows: move · Esc: pause · F11: full screen\n" +
-        "PAD  A: tap · stick, D-pad: steer, move · B: back · Start: pause";
+        "MOUSE   click: throw, hit, press · drag: steer\n" +
+        "KEYS   Space / Enter: tap · ← →: steer\n" +
+        "           Tab, arrows: focus · Esc: pause · F11: full screen\n" +
+        "PAD   A: tap · stick, D-pad: steer, focus\n" +
+        "           B: back · Start: pause";
 
     public static SettingsPanel Build(HapticAndSoundController controls, GameManager gm, GameSettings s)
     {
@@ -24,20 +26,22 @@ internal static class SettingsPanelBuilder
         var go = Scenes.Build.Obj("settingsPanel");
         var panel = go.AddComponent<SettingsPanel>();
 
-        var opener = Scenes.Build.Panel("moreSettings", hud, TopRight, C, new Vector2(s.SettingsShownX, s.SettingsTop - 3 * s.SettingsSpacing),
+        // beside the gear, clear of the menu buttons below its toggles
+        var opener = Scenes.Build.Panel("moreSettings", hud, TopRight, C, new Vector2(s.SettingsShownX - s.SettingsSpacing, s.SettingsTop),
             new Vector2(88, 88), Color.white, 0, MoreIcon);
         var ob = opener.gameObject.AddComponent<Button>();
         ob.targetGraphic = opener;
         ob.onClick.AddListener(panel.Open);
         opener.transform.localScale = Vector3.zero;
         panel.openButton = (RectTransform)opener.transform;
+        panel.openerOffset = s.SettingsSpacing;
 
         var canvas = Scenes.Build.Canvas("settingsCanvas", 40, screen: true);
         panel.root = canvas.gameObject;
-        Scenes.Build.Panel("dim", canvas, C, C, new Vector2(0, 0), new Vector2(View.Width, View.Height), new Color(0.03f, 0.05f, 0.1f, 0.93f));
+        Scenes.Build.Panel("dim", canvas, C, C, new Vector2(0, 0), new Vector2(View.Width, View.Height), new Color(0.03f, 0.05f, 0.1f, 0.97f));
         Scenes.Build.Label("title", canvas, Top, Top, new Vector2(0, -90), new Vector2(600, 90), "SETTINGS", 64, Ink);
 
-        float y = -210;
+        float y = -200;
         panel.soundState = ToggleRow(canvas, "SOUND", ref y, panel.ToggleSound);
         panel.hapticState = ToggleRow(canvas, "HAPTICS", ref y, panel.ToggleHaptic);
         panel.music = SliderRow(canvas, "MUSIC", ref y);
@@ -46,12 +50,14 @@ internal static class SettingsPanelBuilder
         panel.colourBlindState = ToggleRow(canvas, "COLOUR-BLIND GAUGE", ref y, panel.ToggleColourBlind);
         panel.reduceMotionState = ToggleRow(canvas, "REDUCE MOTION", ref y, panel.ToggleReduceMotion);
 
-        var card = Scenes.Build.Panel("controlsCard", canvas, Top, Top, new Vector2(0, y - 10), new Vector2(RowWidth, 230), Row, 14);
+        // y is where the next row's top would be
+        var card = Scenes.Build.Panel("controlsCard", canvas, Top, Top, new Vector2(0, y - 8), new Vector2(RowWidth, 200), Row, 14);
         card.raycastTarget = false;
-        var text = Scenes.Build.Label("text", card.transform, C, C, Vector2.zero, new Vector2(RowWidth - 30, 210), ControlsCard, 25, new Color(1, 1, 1, 0.9f), TextAlign.Left);
+        var text = Scenes.Build.Label("text", card.transform, C, C, Vector2.zero, new Vector2(RowWidth - 36, 176), ControlsCard, 25, new Color(1, 1, 1, 0.9f), TextAlign.Left);
+        text.wrap = false;
         text.autoSize = true;
 
-        panel.done = Scenes.Build.Button("done", canvas, new Vector2(0.5f, 0), C, new Vector2(0, 150), new Vector2(340, 96), "DONE", Color.FromHex(0x43a047), panel.Close, 46);
+        panel.done = Scenes.Build.Button("done", canvas, new Vector2(0.5f, 0), C, new Vector2(0, 110), new Vector2(340, 96), "DONE", Color.FromHex(0x43a047), panel.Close, 46);
         panel.done.wayForward = true;
         panel.done.wayBack = true;
 
