@@ -37,7 +37,7 @@ public sealed class FocusSystem : SceneSystem
         {
             OpenScreen.Controls(peek);
             bool newScreen = !screenKnown || !ReferenceEquals(OpenScreen.Current, screen);
-            bool gone = focused is null || !focused || !peek.Contains(focused);
+            bool gone = Gone(focused, peek);
             return newScreen || gone || !navigated ? WayForward(peek) : focused;
         }
     }
@@ -117,10 +117,21 @@ public sealed class FocusSystem : SceneSystem
             navigated = false;
             focused = null;
         }
-        bool gone = focused is null || !focused || !controls.Contains(focused);
+        bool gone = Gone(focused, controls);
         // a focused control that went away hands the focus back to the screen's way forward
         if (gone) navigated = false;
         if (!navigated) focused = WayForward(controls);
+    }
+
+    /// <summary>
+    /// Whether the focus must move on. A tap control that only stopped taking taps for a moment (between the throw and
+    /// the hit) keeps it, so Space never falls through to some other control.
+    /// </summary>
+    static bool Gone(Button? b, List<Button> list)
+    {
+        if (b is null || !b) return true;
+        if (list.Contains(b)) return false;
+        return !(b.keyboardTap && b.gameObject.activeInHierarchy && OpenScreen.Owns(b));
     }
 
     static Button? WayForward(List<Button> list)
