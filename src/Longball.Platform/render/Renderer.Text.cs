@@ -262,6 +262,7 @@ internal sealed partial class Renderer
     void DrawWorldTexts(Camera cam)
     {
         if (worldTexts.Count == 0) return;
+        if (fieldLabelsHidden && cam.CompareTag("MainCamera")) return;
         int mask = cam.cullingMask;
         float near = MathF.Max(cam.nearClipPlane, 1e-3f);
         for (int i = 0; i < worldTexts.Count; i++)

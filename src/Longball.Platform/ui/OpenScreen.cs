@@ -1,11 +1,12 @@
 namespace Longball.Platform;
 
 /// <summary>
-/// The one rule of what the player can use: the open screen is the topmost full-screen canvas
+/// The one rule of what the player sees and can use: the open screen is the topmost screen canvas
 /// (<see cref="Canvas.isScreen"/>) of the active scene that draws something in the view, or none (the level-start
 /// view). Its controls are the shown, interactable buttons under it; with no screen open, the buttons under no
-/// screen canvas. Pointer clicks and the tap keys reach only those (see <see cref="UISystem"/>), and focus walks the
-/// same list. Worked out from the draw list on each call; allocates nothing once its lists have grown.
+/// screen canvas. Pointer clicks and the tap keys reach only those (see <see cref="UISystem"/>), focus walks the
+/// same list, and only those show (see <see cref="UIDrawList.CollectShown"/>). Worked out from the draw list on each
+/// call; allocates nothing once its list has grown.
 /// </summary>
 public static class OpenScreen
 {
@@ -18,7 +19,7 @@ public static class OpenScreen
         {
             if (!Scene.HasActive) return null;
             UIDrawList.Collect(Scene.Active, items);
-            return TopScreen();
+            return TopOf(items);
         }
     }
 
@@ -32,12 +33,11 @@ public static class OpenScreen
         into.Clear();
         if (!Scene.HasActive) return;
         UIDrawList.Collect(Scene.Active, items);
-        var screen = TopScreen();
+        var screen = TopOf(items);
         for (int i = 0; i < items.Count; i++)
         {
-            if (!Drawn(items[i])) continue;
-            var b = ButtonAbove(items[i].graphic.transform);
-            if (b == null || !UISystem.IsInteractable(b) || !ReferenceEquals(ScreenOf(b.transform), screen)) continue;
+            var b = items[i].control;
+            if (b == null || !Drawn(items[i]) || !UISystem.IsInteractable(b) || !ReferenceEquals(ScreenOf(b.transform), screen)) continue;
             if (!into.Contains(b)) into.Add(b);
         }
         SortReadingOrder(into);
@@ -49,6 +49,24 @@ public static class OpenScreen
         if (!b) return false;
         return ReferenceEquals(ScreenOf(b.transform), Current);
     }
+
+    /// <summary>
+    /// Whether the screen covers the whole view as a canvas of its own (a full screen) rather than marking a part of
+    /// another canvas (a pop-up). A full screen hides what lies on canvases sorted below it, and the main camera's
+    /// world labels.
+    /// </summary>
+    public static bool IsFullScreen(Canvas screen)
+    {
+        for (var t = screen.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() != null) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the main camera's world labels are out of sight: a full screen is open over the field. Labels of
+    /// another camera (a screen's own world) still show.
+    /// </summary>
+    public static bool HidesFieldLabels => Current is { } s && IsFullScreen(s);
 
     /// <summary>The nearest enabled screen canvas on <paramref name="t"/> or above it, or null.</summary>
     public static Canvas? ScreenOf(Transform t)
@@ -62,14 +80,11 @@ public static class OpenScreen
         return null;
     }
 
-    static Canvas? TopScreen()
+    /// <summary>The screen of the topmost item of a draw list (<see cref="UIDrawList.Collect"/>) that the player sees, or null.</summary>
+    public static Canvas? TopOf(List<UIDrawItem> drawList)
     {
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            if (!Drawn(items[i])) continue;
-            var s = ScreenOf(items[i].graphic.transform);
-            if (s != null) return s;
-        }
+        for (int i = drawList.Count - 1; i >= 0; i--)
+            if (drawList[i].screen != null && Drawn(drawList[i])) return drawList[i].screen;
         return null;
     }
 
@@ -79,17 +94,6 @@ public static class OpenScreen
         if (it.color.a <= 0.001f) return false;
         var r = it.rect;
         return r.xMax > 0 && r.x < View.Width && r.yMax > 0 && r.y < View.Height;
-    }
-
-    static Button? ButtonAbove(Transform start)
-    {
-        for (Transform? t = start; t != null; t = t.parent)
-        {
-            var comps = t.gameObject.components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Button b && !b.destroyed && b.isActiveAndEnabled) return b;
-        }
-        return null;
     }
 
     /// <summary>Top to bottom; buttons whose centres lie within half the smaller height of each other share a row, left to right.</summary>

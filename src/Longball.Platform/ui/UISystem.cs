@@ -135,7 +135,7 @@ public sealed class UISystem : SceneSystem
         return overValue = Topmost(new Vector2(f.pointerX, f.pointerY)) != null;
     }
 
-    void Refresh() => UIDrawList.Collect(Scene, items, includeFaded: true);
+    void Refresh() => UIDrawList.CollectShown(Scene, items, includeFaded: true);
 
     Graphic? Topmost(Vector2 p)
     {

@@ -111,7 +111,9 @@ public static class SceneBuilder
         // behind and to the right of the pitcher, so the batter and the catcher show past his shoulder
         gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
         gm.pitcherAngle.localEulerAngles = new Vector3(6.5f, -4.5f, 0);
-        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(1.6f, 1.9f, 3.4f)).transform;
+        // behind the catcher and high enough that the batter stands whole in the lower half, the pitch comes in from
+        // the left and the timing dial has the upper middle to itself
+        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(2.62f, 3.52f, 6.19f)).transform;
         gm.catcherAngle.localEulerAngles = new Vector3(8, 200, 0);
         camObj.transform.position = gm.pitcherAngle.position;
         camObj.transform.rotation = gm.pitcherAngle.rotation;
