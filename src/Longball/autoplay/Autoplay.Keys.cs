@@ -27,6 +27,7 @@ public sealed partial class Autoplay
     {
         if (frame.RealPointer || frame.keysPressed != 0) return; // a real player's hand wins
         if (keyTarget != null) { GoToTarget(ref frame); return; }
+        if (bonusDrag == BonusDrag.Grid) { AimWithArrows(ref frame); return; }
 
         var scratch = frame;
         FillPointer(ref scratch);
@@ -37,9 +38,11 @@ public sealed partial class Autoplay
             releaseOnButton = false;
             return; // the key goes with the next frame, as the pointer's click lands on its release
         }
-        bool steering = scratch.pointerHeld && !scratch.pointerVirtual && (dragging || bonusDrag is BonusDrag.Run);
-        // the flight's drag heads straight for where the perfect bot's pointer is going: the arrows are slower
-        if (steering) SteerWithArrows(ref frame, dragging ? dragTargetX : scratch.pointerX);
+        bool steering = scratch.pointerHeld && !scratch.pointerVirtual && (dragging || bonusDrag is BonusDrag.Run or BonusDrag.Glove);
+        // the arrows' drag starts at the view's centre: it copies the perfect bot's drag relative to its press point,
+        // and in a flight heads straight for where that pointer is going, as the arrows are slower
+        float from = dragging ? pressX : gridPress.x;
+        if (steering) SteerWithArrows(ref frame, View.Width / 2 + (dragging ? dragTargetX : scratch.pointerX) - from);
     }
 
     /// <summary>Holds the arrows that bring the arrow-key drag to <paramref name="x"/>; both held keep it still.</summary>
@@ -51,6 +54,29 @@ public sealed partial class Autoplay
         if (x > at + stepPx) frame.Hold(Key.Right);
         else if (x < at - stepPx) frame.Hold(Key.Left);
         else { frame.Hold(Key.Left); frame.Hold(Key.Right); }
+    }
+
+    int aimFrames;
+
+    /// <summary>The throw grid: the arrows carry the drag to the perfect bot's aim, and letting go throws.</summary>
+    void AimWithArrows(ref InputFrame frame)
+    {
+        var last = Input.Current;
+        bool held = last.pointerVirtual && last.pointerHeld;
+        float x = held ? last.pointerX : View.Width / 2, y = held ? last.pointerY : View.Height / 2;
+        float step = KeyboardSteer.DefaultSpeed * Host.FixedFrame / 2;
+        float dx = gridAim.x - x, dy = gridAim.y - y;
+        if (aimFrames > 0 && MathF.Abs(dx) <= step && MathF.Abs(dy) <= step)
+        {
+            // there: no arrow held is the release, which throws
+            bonusDrag = BonusDrag.None;
+            aimFrames = 0;
+            return;
+        }
+        aimFrames++;
+        if (dx > step) frame.Hold(Key.Right); else if (dx < -step) frame.Hold(Key.Left);
+        if (dy > step) frame.Hold(Key.Up); else if (dy < -step) frame.Hold(Key.Down);
+        if (frame.keysHeld == 0) { frame.Hold(Key.Left); frame.Hold(Key.Right); } // hold the drag still
     }
 
     void GoToTarget(ref InputFrame frame)
