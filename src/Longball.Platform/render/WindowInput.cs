@@ -99,7 +99,6 @@ sealed class WindowInput : IDisposable
         ReadPad(ref f);
         f.windowMinimized = IsWindowMinimized();
         f.windowUnfocused = !IsWindowFocused() || f.windowMinimized;
-        if (f.windowUnfocused && held && raw != null && !raw.Held) held = false;
         presses = 0;
         keysPressed = 0;
         havePress = false;

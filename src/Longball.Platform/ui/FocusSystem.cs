@@ -2,9 +2,10 @@ namespace Longball.Platform;
 
 /// <summary>
 /// Keyboard and gamepad focus over the open screen's controls (<see cref="OpenScreen.Controls"/>). Tab / Shift-Tab
-/// walk them in reading order, the arrows and the D-pad move to the nearest control that way (Left / Right steer
-/// instead where the screen has a full-screen tap control, and step a focused <see cref="Slider"/>); Enter, Space and the pad's A press the focused control,
-/// the pad's A the tap control when nothing has the focus; the pad's B (and Backspace) press the screen's
+/// walk them in reading order, the arrows and the D-pad move to the nearest control that way (where the screen has a
+/// full-screen tap control the arrows are its drag and only Tab and the D-pad's up and down move; Left / Right
+/// step a focused <see cref="Slider"/>); Enter, Space and the pad's A press the focused control, the pad's A the
+/// tap control when nothing has the focus; the pad's B (and Backspace) press the screen's
 /// <see cref="Button.wayBack"/> control when it is one of the controls. A screen starts with the focus on its way
 /// forward (<see cref="Button.wayForward"/>, else its tap control, else its first control), never on a control
 /// that starts an advert; until a focus key is used on that screen, the focus follows a way forward that appears
@@ -62,7 +63,8 @@ public sealed class FocusSystem : SceneSystem
         if (Input.PointerPresses > 0 && !Input.Current.pointerVirtual) ringShown = false;
 
         bool tab = Input.GetKeyDown(Key.Tab);
-        bool up = Input.GetKeyDown(Key.Up) || Pad(PadButton.Up), down = Input.GetKeyDown(Key.Down) || Pad(PadButton.Down);
+        bool padUp = Pad(PadButton.Up), padDown = Pad(PadButton.Down);
+        bool up = Input.GetKeyDown(Key.Up) || padUp, down = Input.GetKeyDown(Key.Down) || padDown;
         bool left = Input.GetKeyDown(Key.Left) || Pad(PadButton.Left), right = Input.GetKeyDown(Key.Right) || Pad(PadButton.Right);
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
         bool padA = Pad(PadButton.A), padB = Pad(PadButton.B) || Input.GetKeyDown(Key.Backspace);
@@ -79,7 +81,8 @@ public sealed class FocusSystem : SceneSystem
             navigated = true;
             slider.Step(right ? 1 : -1);
         }
-        else if (tab || up || down || ((left || right) && !HasTapControl()))
+        // the pad has no Tab: its D-pad up and down move the focus everywhere
+        else if (tab || padUp || padDown || ((up || down || left || right) && !HasTapControl()))
         {
             navigated = true;
             if (tab) Walk(Input.GetKey(Key.Shift) ? -1 : 1);

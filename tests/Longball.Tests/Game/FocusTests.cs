@@ -137,4 +137,17 @@ public sealed class FocusTests
         Assert.Contains(Focus.Focused!, Controls());
         _ = before;
     }
+
+    [Fact]
+    public void The_pads_D_pad_reaches_the_gear_from_the_level_start_view()
+    {
+        var p = Play.Start();
+        p.Frames(20);
+        var gear = HapticAndSoundController.Instance.settings.GetComponent<Button>()!;
+        for (int i = 0; i < 12 && !ReferenceEquals(Focus.Focused, gear); i++) p.Feed(PadIdle, PadDown(PadButton.Up), PadIdle);
+        Assert.Same(gear, Focus.Focused);
+        p.Feed(PadDown(PadButton.A), PadIdle);
+        Assert.True(HapticAndSoundController.Instance.isSettingOpen);
+        Assert.False(Play.Gm.isStarted);
+    }
 }
