@@ -95,6 +95,7 @@ public sealed class WindowHost : Host
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Step(frame, Options.FixedStep ? FixedFrame : Math.Clamp(wall, 0f, 0.25f));
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                input.Pump(pollWindow: true); // between the step and the draw too, for a frame with no time to wait
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();

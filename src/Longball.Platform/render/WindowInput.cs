@@ -45,10 +45,13 @@ sealed class WindowInput : IDisposable
         onRawEdge = (press, x, y) => Edge(press, x, y);
     }
 
-    /// <summary>Gathers what arrived since the last call; cheap enough to call every millisecond.</summary>
+    /// <summary>
+    /// Gathers what arrived since the last call; cheap enough to call every millisecond. <paramref name="pollWindow"/>:
+    /// also have raylib read the window's events now, which only the polled mouse needs (keys wait in their queue).
+    /// </summary>
     public void Pump(bool pollWindow)
     {
-        if (pollWindow) PollInputEvents();
+        if (pollWindow && raw == null) PollInputEvents();
         // the key queue is emptied by every poll, so it is read after each one
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             for (int i = 0; i < Keys.Length; i++)
