@@ -22,7 +22,13 @@ public abstract class Host
     /// <summary>Arrows, the pad's D-pad and left stick as a sideways drag.</summary>
     public KeyboardSteer Steer { get; } = new();
 
-    protected Host(Scene scene, HostOptions options) { Scene = scene; Options = options; }
+    protected Host(Scene scene, HostOptions options)
+    {
+        Scene = scene;
+        Options = options;
+        // a run with a frame limit is a script (a picture, a benchmark): it must not wait for a focus that may never come
+        Pause.PauseOnFocusLoss = options.Frames == null;
+    }
 
     /// <summary>Runs until the frame limit, a quit request or the window closing; runs the quit handlers; returns the exit code.</summary>
     public abstract int Run();

@@ -14,6 +14,9 @@ public sealed class PauseGate
     /// <summary>The scene is held still.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Whether losing the window's focus pauses (true); runs with a frame limit (pictures, benchmarks) keep going.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
     /// <summary>Why the last pause came: the window lost focus (true) or the player asked (false).</summary>
     public bool PausedByFocus { get; private set; }
 
@@ -25,12 +28,13 @@ public sealed class PauseGate
     {
         var before = previous;
         previous = frame;
-        bool away = frame.windowUnfocused || frame.windowMinimized;
+        bool away = PauseOnFocusLoss && (frame.windowUnfocused || frame.windowMinimized);
         bool esc = frame.WasPressed(Key.Escape) || (frame.IsHeld(Key.Escape) && !before.IsHeld(Key.Escape));
         bool start = frame.IsHeld(PadButton.Start) && !before.IsHeld(PadButton.Start);
         bool click = !frame.pointerVirtual && (frame.pointerPresses > 0 || (frame.pointerHeld && !before.pointerHeld));
 
-        if (away && !(before.windowUnfocused || before.windowMinimized) && !Paused)
+        bool wasAway = PauseOnFocusLoss && (before.windowUnfocused || before.windowMinimized);
+        if (away && !wasAway && !Paused)
         {
             Paused = true;
             PausedByFocus = true;

@@ -39,7 +39,7 @@ public sealed partial class Autoplay : IInputSource
 
     void FillPointer(ref InputFrame frame)
     {
-        if (frame.pointerHeld && !frame.pointerVirtual) return; // a real player's hand wins
+        if (frame.RealPointer) return; // a real player's hand wins
         if (holdFrames > 0)
         {
             holdFrames--;
