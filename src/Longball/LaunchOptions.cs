@@ -2,7 +2,7 @@ using Longball.Platform;
 
 namespace Longball;
 
-public enum AutoplayMode { None, Perfect, Random }
+public enum AutoplayMode { None, Perfect, Random, Keys }
 
 /// <summary>Everything the command line decided, for the launcher.</summary>
 public sealed class LaunchOptions

@@ -18,16 +18,32 @@ public static class ScreenCatalog
         ["battingPractice"] = () => BonusModeGeneric.instance.OpenForScreen(0),
         ["throwGrid"] = () => BonusModeGeneric.instance.OpenForScreen(1),
         ["baseRun"] = () => BonusModeGeneric.instance.OpenForScreen(2),
-        ["gloveCatch"] = () => EldivenleTopTutma.Instance.OpenEldivenTopLevel(),
+        // through the stadium's glove catch button, as a player reaches it from the menu
+        ["gloveCatch"] = () => { EconomyScreens.OpenStadium(); StadiumManager.Instance.OpenMode(); },
         ["map"] = MapScreens.Map,
         ["cupCeremony"] = MapScreens.CupCeremony,
-        ["leaderboard"] = () => LeaderboardManager.Instance.ShowLeadBoard(),
+        ["leaderboard"] = LeaderboardWithAScore,
         ["store"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.BAT),
         ["store:jerseys"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.BALLS),
         ["store:caps"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.HAT),
         ["store:themes"] = () => StoreManager.Instance.OpenWhenShopButtonShows(Tab.THEMES),
+        ["settings"] = () => SettingsPanel.Instance.Open(),
         ["gift"] = () => { GiftSceneManager.Instance.root.SetActive(true); GiftSceneManager.Instance.DecideGift(); },
     };
+
+    /// <summary>The board as a flight shows it once the ball passes the high score: a fresh install gets a saved one to rank.</summary>
+    static void LeaderboardWithAScore()
+    {
+        if (Prefs.GetFloat("highScore", 0) <= 0)
+        {
+            Prefs.SetFloat("highScore", DemoHighScore);
+            GameManager.Instance.highScore = DemoHighScore;
+        }
+        LeaderboardManager.Instance.ShowLeadBoard();
+    }
+
+    /// <summary>A high score a few levels in, for the board opened on a fresh install.</summary>
+    const float DemoHighScore = 900;
 
     /// <summary>Opens <paramref name="name"/> once the scene has run its first frame.</summary>
     public static void Open(string name)

@@ -19,22 +19,46 @@ public abstract class Host
     public ReplayRecorder? Recorder { get; set; }
     /// <summary>Plays a recording: its frames replace the devices, the sources and the frame time.</summary>
     public ReplayPlayer? Playback { get; set; }
+    /// <summary>Input frames taken so far, stepped or held by the pause.</summary>
+    public int TickIndex { get; private set; }
+    /// <summary>Esc / Start / focus loss pause: while paused the scene does not step.</summary>
+    public PauseGate Pause { get; } = new();
+    /// <summary>Arrows, the pad's D-pad and left stick as a sideways drag.</summary>
+    public KeyboardSteer Steer { get; } = new();
 
-    protected Host(Scene scene, HostOptions options) { Scene = scene; Options = options; }
+    protected Host(Scene scene, HostOptions options)
+    {
+        Scene = scene;
+        Options = options;
+        // a run with a frame limit is a script (a picture, a benchmark): it must not wait for a focus that may never come
+        Pause.PauseOnFocusLoss = options.Frames == null;
+    }
 
     /// <summary>Runs until the frame limit, a quit request or the window closing; runs the quit handlers; returns the exit code.</summary>
     public abstract int Run();
 
     /// <summary>
-    /// One frame: input from the devices and the sources (or the replay's), then the scene's step. The one place a
-    /// session is recorded: what the frame read before it runs, the end of the frame after.
+    /// One frame: input from the devices and the sources (or the replay's), the desktop habits (pause, arrow and
+    /// pad steering), then the scene's step. Returns false when the pause held the scene still. The one place a
+    /// session is recorded: what the frame read before it runs (held frames too, so the pause replays), the end
+    /// of the frame after.
     /// </summary>
-    protected void Step(InputFrame devices, float dt)
+    protected bool Step(InputFrame devices, float dt)
     {
-        if (Playback != null) { if (!Playback.Next(ref devices, ref dt)) return; }
+        if (Playback != null) { if (!Playback.Next(ref devices, ref dt)) return false; }
         else for (int i = 0; i < InputSources.Count; i++) InputSources[i].Fill(ref devices);
         Recorder?.BeginFrame(devices, dt);
+        TickIndex++;
+        bool wasPaused = Pause.Paused;
+        bool steps = Pause.Pass(ref devices);
+        if (wasPaused != Pause.Paused)
+        {
+            Audio.Mute = Pause.Paused; // quiet while held still
+            Log.Info((Pause.Paused ? (Pause.PausedByFocus ? "paused (the window lost focus)" : "paused") : "resumed") + $" after frame {FrameIndex}");
+        }
+        if (!steps) { Recorder?.EndFrame(); return false; }
         ServiceClock.BeginFrame();
+        Steer.Fill(ref devices);
         Input.Feed(devices);
         Scene.Frame(dt);
         FrameIndex++;
@@ -44,6 +68,7 @@ public abstract class Host
             Recorder.EndFrame();
             ReplayWatch.AfterFrame();
         }
+        return true;
     }
 
     /// <summary>Ends the run: the quit handlers run, and the recording and the playback see them as the quit.</summary>

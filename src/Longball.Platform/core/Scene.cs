@@ -47,6 +47,7 @@ public sealed class Scene
         Timers = AddSystem(new TimedCalls());
         Tweens = AddSystem(new TweenSystem());
         AddSystem(new UISystem());
+        AddSystem(new FocusSystem());
         AddSystem(new AudioSystem());
         AddSystem(new ConstraintSystem());
         AddSystem(new AnimationSystem());

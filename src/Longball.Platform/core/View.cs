@@ -16,6 +16,10 @@ public static class View
     /// <summary>Dots per inch as the window reports them; 160 headless.</summary>
     public static float Dpi { get; set; } = 160f;
     public static bool FullScreen { get; set; }
+    /// <summary>A request to the window host to go full screen (true) or windowed (false); it clears it once honoured. Headless ignores it.</summary>
+    public static bool? FullScreenRequest { get; set; }
+    /// <summary>The window's icon, drawn by the game at start-up (square, straight alpha); null: none.</summary>
+    public static Texture2D? Icon { get; set; }
     /// <summary>Set by the game (render resolution request); the window host honours the width within the letterbox.</summary>
     public static int RenderWidth { get; set; } = 720;
     public static int RenderHeight { get; set; } = 1280;

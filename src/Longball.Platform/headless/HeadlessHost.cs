@@ -7,7 +7,8 @@ public sealed class HeadlessHost : Host
 
     public override int Run()
     {
-        while (FramesLeft) Step(default, FixedFrame);
+        // a pause that nothing resumes must not hang a run: paused frames count toward the limit too
+        while (FramesLeft && (Options.Frames is not int n || TickIndex < n)) Step(default, FixedFrame);
         QuitScene();
         return 0;
     }
@@ -15,7 +16,7 @@ public sealed class HeadlessHost : Host
     /// <summary>One frame of <paramref name="dt"/> seconds (tests of uneven frame times).</summary>
     public void Advance(float dt) { if (!Scene.QuitRequested) Step(default, dt); }
 
-    /// <summary>Runs <paramref name="frames"/> more frames (tests drive the scene with this).</summary>
+    /// <summary>Runs <paramref name="frames"/> more input frames, stepped or paused (tests drive the scene with this).</summary>
     public void Advance(int frames)
     {
         for (int i = 0; i < frames && !Scene.QuitRequested; i++) Step(default, FixedFrame);

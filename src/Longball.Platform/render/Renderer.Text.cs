@@ -262,6 +262,7 @@ internal sealed partial class Renderer
     void DrawWorldTexts(Camera cam)
     {
         if (worldTexts.Count == 0) return;
+        if (fieldLabelsHidden && cam.CompareTag("MainCamera")) return;
         int mask = cam.cullingMask;
         float near = MathF.Max(cam.nearClipPlane, 1e-3f);
         for (int i = 0; i < worldTexts.Count; i++)
@@ -301,7 +302,7 @@ internal sealed partial class Renderer
         var white = Color.white;
         var shadow = new Color(0, 0, 0, 0.8f);
         DrawLabel(PausedKey, 0, "PAUSED", new Rect(0, Height / 2f + 20, Width, 110), 96, 1, TextAlign.Center, false, false, white, shadow, 4, 0, default);
-        DrawLabel(ResumeKey, 0, "Esc to resume", new Rect(0, Height / 2f - 60, Width, 60), 40, 1, TextAlign.Center, false, false, new Color(1, 1, 1, 0.85f), shadow, 2, 0, default);
+        DrawLabel(ResumeKey, 0, "Esc, Start or a click to resume", new Rect(0, Height / 2f - 60, Width, 60), 40, 1, TextAlign.Center, false, false, new Color(1, 1, 1, 0.85f), shadow, 2, 0, default);
     }
 
     /// <summary>Every few seconds, forgets the layouts of labels that are gone.</summary>

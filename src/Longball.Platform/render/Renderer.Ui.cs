@@ -68,9 +68,9 @@ internal sealed partial class Renderer
         textures.Clear();
     }
 
-    void DrawUi(Scene scene)
+    /// <summary>Draws the list <see cref="UIDrawList.CollectShown"/> made at the start of the frame.</summary>
+    void DrawUi()
     {
-        UIDrawList.Collect(scene, uiItems);
         for (int i = 0; i < uiItems.Count; i++)
         {
             var item = uiItems[i];

@@ -20,6 +20,8 @@ internal sealed partial class Renderer : IDisposable
     readonly List<MeshRenderer> renderers = [];
     readonly List<WorldText> worldTexts = [];
     readonly List<UIDrawItem> uiItems = [];
+    /// <summary>A full screen is open this frame: the main camera's world labels stay out of sight (see <see cref="OpenScreen.HidesFieldLabels"/>).</summary>
+    bool fieldLabelsHidden;
     Light? sun;
     bool disposed;
 
@@ -58,6 +60,8 @@ internal sealed partial class Renderer : IDisposable
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
         Collect(scene);
+        // the UI is listed first: the open screen it finds decides whether the field's world labels show
+        fieldLabelsHidden = UIDrawList.CollectShown(scene, uiItems) is { } screen && OpenScreen.IsFullScreen(screen);
         BeginTextureMode(target);
         // straight alpha for colour, but coverage only ever adds to the target's alpha, so the picture stays opaque
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -67,7 +71,7 @@ internal sealed partial class Renderer : IDisposable
         {
             Camera.GetEnabled(cameras);
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
-            DrawUi(scene);
+            DrawUi();
             overlay?.Invoke(this);
         }
         finally

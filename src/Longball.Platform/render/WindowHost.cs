@@ -16,28 +16,30 @@ public sealed class WindowHost : Host
     /// <summary>Exit code of <see cref="Run"/> when no window can be opened (no display).</summary>
     public const int NoDisplayExitCode = 3;
 
-    static readonly (Key key, KeyboardKey rl)[] Keys =
-    [
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.F11, KeyboardKey.F11), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R),
-        (Key.P, KeyboardKey.P), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
-    ];
-
     Renderer? renderer;
     readonly Action<Renderer> drawOverlay;
     long loopStartTicks, nextFrameTicks;
     readonly FrameTime frameTime = new(0);
+    // Esc while watching a replay holds the watching still (the recorded frames keep their own pauses)
+    bool viewerHeld;
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
     int timedFrames, allocatingFrames;
 
-    /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
-    public bool Paused { get; set; }
+    WindowInput? input;
+    Texture2D? iconShown;
+    int iconVersion = -1;
+
+    /// <summary>The scene is held still (Esc, Start, focus lost); it draws but does not step.</summary>
+    public bool Paused { get => Pause.Paused; set => Pause.Paused = value; }
 
     public WindowHost(Scene scene, HostOptions options) : base(scene, options)
     {
-        drawOverlay = r => { if (Paused) r.DrawPauseOverlay(); };
+        drawOverlay = r =>
+        {
+            r.DrawFocusRing();
+            if (Paused || viewerHeld) r.DrawPauseOverlay();
+        };
     }
 
     /// <summary>Whether this process can open a window: on Linux, DISPLAY or WAYLAND_DISPLAY must be set.</summary>
@@ -57,7 +59,8 @@ public sealed class WindowHost : Host
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
         // multisampled window would only smooth the one axis-aligned quad it shows, at ~3.5 ms a frame in software GL.
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // high DPI: a scaled desktop gets a window of the same apparent size drawn at its full pixel count
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         InitWindow(Renderer.Width, Renderer.Height, "Longball");
         if (!IsWindowReady())
         {
@@ -67,27 +70,45 @@ public sealed class WindowHost : Host
         bool drewFrame = false;
         try
         {
-            FitToMonitor();
+            PlaceWindow();
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
+            input = new WindowInput();
+            Log.Info($"window input: the mouse button from {input.PointerSource}");
             SetTargetFPS(0); // paced by WaitForNextFrame
             loopStartTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
             {
-                var frame = ReadDevices();
-                if (IsKeyPressed(KeyboardKey.Escape)) Paused = !Paused;
-                if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                var frame = input.Read();
+                if (frame.WasPressed(Key.F11) || (frame.IsHeld(Key.F11) && !lastRead.IsHeld(Key.F11))) SetFullScreen(!View.FullScreen);
+                if (View.FullScreenRequest is bool wanted) { View.FullScreenRequest = null; SetFullScreen(wanted); }
+                lastRead = frame;
                 UpdateViewFacts();
-                float dt = Options.FixedStep ? FixedFrame : frameTime.Next(WallSeconds());
+                ApplyIcon();
+                double wall = WallSeconds();
+                if (frame.windowMinimized && !Options.Unpaced)
+                {
+                    // nothing to see: take the input (the pause), draw nothing, sleep
+                    if (Playback == null) Step(frame, 0);
+                    Thread.Sleep(50);
+                    PollInputEvents();
+                    frameTime.Next(WallSeconds()); // the time away is not stepped later
+                    nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+                    continue;
+                }
+                float dt = Options.FixedStep ? FixedFrame : frameTime.Next(wall);
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                // a replay: → plays four recorded frames a frame; frames before the stretch to watch go unseen
+                // a replay: Esc holds the watching still, → plays four recorded frames a frame; frames before the
+                // stretch to watch go unseen
+                if (Playback != null && frame.WasPressed(Key.Escape)) viewerHeld = !viewerHeld;
                 int steps = Playback != null && IsKeyDown(KeyboardKey.Right) ? 4 : 1;
                 bool unseen = Playback != null && FrameIndex < Options.ReplayFrom;
                 if (unseen) steps = Math.Min(600, Options.ReplayFrom!.Value - FrameIndex);
                 // the session holds still while a stretch of it plays in another window
-                bool hold = Paused || ReplayWatch.Watching;
+                bool hold = viewerHeld || ReplayWatch.Watching;
                 for (int i = 0; i < steps && !hold && FramesLeft; i++) Step(frame, dt);
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                input.Pump(pollWindow: true); // between the step and the draw too, for a frame with no time to wait
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -110,7 +131,10 @@ public sealed class WindowHost : Host
         }
         finally
         {
+            SavePlacement();
             QuitScene();
+            input?.Dispose();
+            input = null;
             renderer?.Dispose();
             renderer = null;
             CloseWindow();
@@ -126,22 +150,89 @@ public sealed class WindowHost : Host
             $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
     }
 
-    /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room.</summary>
-    static void FitToMonitor()
+    InputFrame lastRead;
+    WindowPlacement? placed;
+
+    static List<WindowPlacement.Monitor> Monitors()
     {
-        int mon = GetCurrentMonitor();
-        int mw = GetMonitorWidth(mon), mh = GetMonitorHeight(mon);
-        SetWindowMinSize(180, 320);
-        if (mw <= 0 || mh <= 0) return;
-        float h = mh * 0.85f;
-        if (mh >= View.Height + 40 && mw >= View.Width) h = MathF.Max(h, View.Height);
-        h = MathF.Min(h, mh);
-        float w = h * View.Width / View.Height;
-        if (w > mw) { w = mw; h = w * View.Height / View.Width; }
-        int iw = (int)MathF.Round(w), ih = (int)MathF.Round(h);
-        SetWindowSize(iw, ih);
-        var origin = GetMonitorPosition(mon);
-        SetWindowPosition((int)origin.X + (mw - iw) / 2, (int)origin.Y + Math.Max(0, (mh - ih) / 2));
+        var list = new List<WindowPlacement.Monitor>();
+        for (int i = 0, n = GetMonitorCount(); i < n; i++)
+        {
+            var o = GetMonitorPosition(i);
+            list.Add(new((int)o.X, (int)o.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The saved place and size when it lands on a monitor that exists (clamped to it), else a portrait window about
+    /// 85 % of the monitor's height, centred. Full screen comes back if it was on.
+    /// </summary>
+    void PlaceWindow()
+    {
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var monitors = Monitors();
+        int cur = GetCurrentMonitor();
+        WindowPlacement? p = Options.Unpaced ? null : WindowPlacement.Load()?.ClampTo(monitors);
+        if (p == null && cur >= 0 && cur < monitors.Count && monitors[cur].Width > 0) p = WindowPlacement.FirstStart(monitors[cur]);
+        if (p is not WindowPlacement w) return;
+        SetWindowSize(w.Width, w.Height);
+        SetWindowPosition(w.X, w.Y);
+        placed = w;
+        if (w.FullScreen && !Options.Unpaced) SetFullScreen(true);
+    }
+
+    /// <summary>Borderless full screen on or off; the windowed place is kept from before.</summary>
+    void SetFullScreen(bool on)
+    {
+        bool now = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+        if (on == now) return;
+        if (on && placed is WindowPlacement p) placed = Windowed(p.FullScreen);
+        ToggleBorderlessWindowed();
+        View.FullScreen = on;
+    }
+
+    WindowPlacement Windowed(bool fullScreen)
+    {
+        var pos = GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, GetScreenWidth(), GetScreenHeight(), fullScreen);
+    }
+
+    /// <summary>What the next start restores: the windowed place and size, and whether full screen was on.</summary>
+    void SavePlacement()
+    {
+        if (Options.Unpaced || !IsWindowReady()) return;
+        try
+        {
+            bool full = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+            var p = full && placed is WindowPlacement before ? before with { FullScreen = true } : Windowed(full);
+            if (IsWindowMinimized() && placed is WindowPlacement last) p = last;
+            if (p.Width > 0 && p.Height > 0) p.Save();
+        }
+        catch (Exception e) { Log.Exception("saving the window's place", e); }
+    }
+
+    /// <summary>Hands the game's icon to the window once it is drawn (and again if it changes).</summary>
+    void ApplyIcon()
+    {
+        var icon = View.Icon;
+        if (icon == null || (ReferenceEquals(icon, iconShown) && icon.version == iconVersion)) return;
+        iconShown = icon;
+        iconVersion = icon.version;
+        try
+        {
+            // raylib wants rows top-down, R8G8B8A8; the texture keeps them bottom-up
+            var image = GenImageColor(icon.width, icon.height, RL.Color.Blank);
+            for (int y = 0; y < icon.height; y++)
+                for (int x = 0; x < icon.width; x++)
+                {
+                    var c = icon.GetPixel(x, icon.height - 1 - y);
+                    ImageDrawPixel(ref image, x, y, new RL.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)));
+                }
+            SetWindowIcon(image);
+            UnloadImage(image);
+        }
+        catch (Exception e) { Log.Exception("setting the window icon", e); }
     }
 
     /// <summary>Real seconds since the loop began.</summary>
@@ -166,22 +257,11 @@ public sealed class WindowHost : Host
         {
             long left = nextFrameTicks - System.Diagnostics.Stopwatch.GetTimestamp();
             if (left <= 0) break;
+            // keep reading the window while waiting, so a click shorter than a frame is still seen
+            input?.Pump(pollWindow: true);
             if (left > 2 * msTicks) Thread.Sleep(1);
             else Thread.SpinWait(64);
         }
-    }
-
-    static InputFrame ReadDevices()
-    {
-        var f = new InputFrame();
-        var box = new Letterbox(GetScreenWidth(), GetScreenHeight());
-        Num.Vector2 p;
-        if (GetTouchPointCount() > 0) { p = GetTouchPosition(0); f.pointerHeld = true; }
-        else { p = GetMousePosition(); f.pointerHeld = IsMouseButtonDown(MouseButton.Left); }
-        var d = box.ToDesign(p.X, p.Y);
-        f.pointerX = d.x; f.pointerY = d.y;
-        for (int i = 0; i < Keys.Length; i++) if (IsKeyDown(Keys[i].rl)) f.Hold(Keys[i].key);
-        return f;
     }
 
     static void UpdateViewFacts()
@@ -202,7 +282,8 @@ public sealed class WindowHost : Host
 
         BeginDrawing();
         ClearBackground(RL.Color.Black);
-        var box = new Letterbox(GetRenderWidth(), GetRenderHeight());
+        // drawing is in screen units: with the high-DPI flag raylib scales them to the framebuffer's pixels itself
+        var box = new Letterbox(GetScreenWidth(), GetScreenHeight());
         var src = new Rectangle(0, 0, Renderer.Width, -Renderer.Height); // render targets are stored bottom-up
         var dst = new Rectangle(box.OffsetX, box.OffsetY, View.Width * box.Scale, View.Height * box.Scale);
         DrawTexturePro(r.Target.Texture, src, dst, Num.Vector2.Zero, 0, RL.Color.White);

@@ -48,6 +48,7 @@ public sealed class AdOverlay : Behaviour
         rt.sizeDelta = new Vector2(View.Width, View.Height);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
+        canvas.isScreen = true;
 
         var bg = Child(root, "Background").AddComponent<Image>();
         bg.rectTransform.Stretch();

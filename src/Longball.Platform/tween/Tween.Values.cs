@@ -33,11 +33,14 @@ public sealed partial class Tween
     bool fadeOut;
     uint seed;
     Vector3 shakeBase;
+    // a movement that only decorates: held still when the player asks for reduced motion
+    bool decorative;
 
     void ResetValues(TweenKind k, TweenMotion m)
     {
         kind = k;
         motion = m;
+        decorative = false;
         mask = 0;
         fixedStart = false;
         to = start = end = startOrig = endOrig = default;
@@ -174,6 +177,8 @@ public sealed partial class Tween
     void Apply(float e)
     {
         if (kind == TweenKind.Timer || TargetDestroyed) return;
+        // reduced motion: the tween runs its time and callbacks but moves nothing
+        if (Tweens.ReduceMotion && (decorative || motion is TweenMotion.Punch or TweenMotion.Shake)) return;
         TweenValue v;
         switch (motion)
         {

@@ -73,6 +73,12 @@ public sealed partial class Tween
     /// <summary>The ease curve; OutQuad unless set.</summary>
     public Tween SetEase(Ease value) { ease = value; return this; }
 
+    /// <summary>
+    /// Marks a movement that only decorates (a camera swing, a kick of the view): with <see cref="Tweens.ReduceMotion"/>
+    /// on it keeps its duration and callbacks but moves nothing. Punches and shakes are always treated so.
+    /// </summary>
+    public Tween SetDecorative() { decorative = true; return this; }
+
     /// <summary>Seconds to wait before beginning; negative or NaN means none. Changing it after the tween began only affects <see cref="Restart"/>.</summary>
     public Tween SetDelay(float seconds)
     {

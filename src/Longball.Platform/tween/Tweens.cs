@@ -7,6 +7,12 @@ namespace Longball.Platform;
 /// </summary>
 public static class Tweens
 {
+    /// <summary>
+    /// The player asked for reduced motion: punches, shakes and tweens marked <see cref="Tween.SetDecorative"/> keep
+    /// their durations and callbacks but move nothing, so what happens in the game (and its event log) is unchanged.
+    /// </summary>
+    public static bool ReduceMotion { get; set; }
+
     static TweenSystem S => Scene.Active.Tweens;
 
     const int ByString = 0, ByInt = 1, ByTarget = 2, ByMaterial = 3, All = 4;

@@ -9,6 +9,12 @@ public sealed class Button : Behaviour
     public ButtonClickedEvent onClick { get; private set; } = new();
     /// <summary>The full-screen tap control: Space and Enter press it.</summary>
     public bool keyboardTap;
+    /// <summary>The screen's way forward (NEXT, CONTINUE, the plain claim…): the focus starts here.</summary>
+    public bool wayForward;
+    /// <summary>The screen's way back or "no thanks": the pad's B presses it while it is shown and interactable.</summary>
+    public bool wayBack;
+    /// <summary>Pressing it starts an advert: the focus never starts here.</summary>
+    public bool startsAdvert;
     /// <summary>Tint applied to the target graphic while not interactable.</summary>
     public Color disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 

@@ -14,4 +14,8 @@ public struct UIDrawItem
     /// <summary>Uniform scale of the element (for text size), from the world scale's y.</summary>
     public float scale;
     public int canvasOrder;
+    /// <summary>The nearest enabled screen canvas on the element or above it (<see cref="Canvas.isScreen"/>), or null.</summary>
+    public Canvas? screen;
+    /// <summary>The nearest enabled button on the element or above it, or null.</summary>
+    public Button? control;
 }

@@ -32,7 +32,41 @@ public static class UIDrawList
             canvases[j + 1] = c;
         }
         for (int i = 0; i < canvases.Count; i++)
-            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true, includeFaded);
+            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true, includeFaded, null, null);
+    }
+
+    /// <summary>
+    /// What the player is shown: <see cref="Collect"/> less what the open screen keeps out of sight. While a screen is
+    /// open no other screen's or the level-start view's control shows; a full screen (a canvas of its own, see
+    /// <see cref="OpenScreen.IsFullScreen"/>) also hides everything on canvases sorted below it. A pop-up (a screen
+    /// marked on a part of a canvas) leaves what lies beneath in sight. Returns the open screen. The pointer uses the
+    /// same list (<paramref name="includeFaded"/> as for <see cref="Collect"/>), so nothing out of sight takes a click.
+    /// </summary>
+    public static Canvas? CollectShown(Scene scene, List<UIDrawItem> into, bool includeFaded = false)
+    {
+        Collect(scene, into, includeFaded);
+        var screen = OpenScreen.TopOf(into);
+        if (screen == null) return null;
+        bool full = OpenScreen.IsFullScreen(screen);
+        int order = full ? OrderOf(screen, into) : int.MinValue;
+        int kept = 0;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var it = into[i];
+            bool mine = ReferenceEquals(it.screen, screen);
+            if (!mine && it.control != null && !ReferenceEquals(OpenScreen.ScreenOf(it.control.transform), screen)) continue;
+            if (!mine && it.canvasOrder < order) continue;
+            into[kept++] = it;
+        }
+        into.RemoveRange(kept, into.Count - kept);
+        return screen;
+    }
+
+    static int OrderOf(Canvas screen, List<UIDrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].screen, screen)) return items[i].canvasOrder;
+        return screen.sortingOrder;
     }
 
     static void FindCanvases(Transform t)
@@ -43,13 +77,20 @@ public static class UIDrawList
         for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
     }
 
-    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded)
+    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var comps = go.components;
+        Button? own = null;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup g && g.isActiveAndEnabled) alpha *= g.alpha;
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.isActiveAndEnabled: alpha *= g.alpha; break;
+                case Canvas c when c.isScreen && c.enabled: screen = c; break;
+                case Button b when own == null && !b.destroyed && b.isActiveAndEnabled: own = b; break;
+            }
+        if (own != null) control = own;
         if (alpha <= 0.001f && !includeFaded) return;
         // a control shrunk to nothing shows nothing (a label would otherwise wrap to one letter a line)
         if (!isCanvas && (t.localScale.x == 0 || t.localScale.y == 0)) return;
@@ -85,9 +126,11 @@ public static class UIDrawList
                     color = col,
                     scale = MathF.Abs(sc.y),
                     canvasOrder = order,
+                    screen = screen,
+                    control = control,
                 });
             }
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false, includeFaded);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false, includeFaded, screen, control);
     }
 }

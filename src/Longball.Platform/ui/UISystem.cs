@@ -5,7 +5,8 @@ namespace Longball.Platform;
 /// frame's clicks. Only the topmost raycast target under the pointer takes a press; the press goes to the
 /// first enabled <see cref="Button"/> on that element or above it, and the button is clicked when the pointer
 /// is released over it again. A plain raycast target or a non-interactable button swallows the click.
-/// Space or Enter presses the topmost interactable button marked <see cref="Button.keyboardTap"/>.
+/// Space or Enter presses the topmost interactable button marked <see cref="Button.keyboardTap"/>. Clicks and keys
+/// reach only the buttons of the open screen (<see cref="OpenScreen.Owns"/>); any other is treated as a plain target.
 /// Virtual pointers (arrow-key drags) never press anything. The static members act on the active scene.
 /// </summary>
 public sealed class UISystem : SceneSystem
@@ -40,7 +41,7 @@ public sealed class UISystem : SceneSystem
         var ui = Current;
         if (ui == null) return null;
         var b = ui.ButtonAt(designPoint, collect: true);
-        if (b == null || !IsInteractable(b)) return null;
+        if (b == null || !IsInteractable(b) || !OpenScreen.Owns(b)) return null;
         b.Press();
         return b;
     }
@@ -70,35 +71,50 @@ public sealed class UISystem : SceneSystem
     public override void PreUpdate()
     {
         var frame = Input.Current;
-        bool down = Input.GetMouseButtonDown(0) && !frame.pointerVirtual;
-        bool up = Input.GetMouseButtonUp(0);
-        if (up && frame.pointerVirtual) { pressed = null; up = false; }
+        int presses = frame.pointerVirtual ? 0 : Input.PointerPresses, releases = Input.PointerReleases;
+        if (releases > 0 && frame.pointerVirtual) { pressed = null; releases = 0; }
         bool key = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
-        if (!down && !up && !key) return;
+        if (presses == 0 && releases == 0 && !key) return;
 
         Refresh();
         var at = new Vector2(frame.pointerX, frame.pointerY);
-
-        if (up && pressed is not null)
+        // a frame may hold several edges (a quick tap is a press and a release): they alternate, starting with a
+        // release when the pointer was held before
+        bool nextIsRelease = Input.PointerWasHeld && !frame.pointerVirtual;
+        while (presses > 0 || releases > 0)
         {
-            var b = pressed;
-            pressed = null;
-            // a destroyed or hidden button compares equal to null and is not found on top any more
-            if (b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b)) b.Press();
-        }
-        else if (up) pressed = null;
-
-        if (down)
-        {
-            var b = ButtonAt(at, collect: false);
-            pressed = b != null && IsInteractable(b) ? b : null;
+            if (nextIsRelease && releases > 0) { releases--; Release(at); }
+            else if (presses > 0) { presses--; PressAt(at); }
+            else { releases--; Release(at); }
+            nextIsRelease = !nextIsRelease;
         }
 
-        if (key)
+        if (key && !KeysTaken)
         {
             var tap = KeyboardTapButton();
             tap?.Press();
         }
+    }
+
+    /// <summary>The focus ring took this frame's Space / Enter (it pressed the focused control instead of the tap control).</summary>
+    internal bool KeysTaken { get; set; }
+
+    void Release(Vector2 at)
+    {
+        var b = pressed;
+        pressed = null;
+        // a destroyed or hidden button compares equal to null and is not found on top any more
+        if (b is not null && b && b.isActiveAndEnabled && ReferenceEquals(ButtonAt(at, collect: false), b) && IsInteractable(b) && OpenScreen.Owns(b))
+        {
+            b.Press();
+            Refresh(); // the click may have opened or closed a screen before the frame's next edge
+        }
+    }
+
+    void PressAt(Vector2 at)
+    {
+        var b = ButtonAt(at, collect: false);
+        pressed = b != null && IsInteractable(b) && OpenScreen.Owns(b) ? b : null;
     }
 
     public override void Clear()
@@ -119,7 +135,7 @@ public sealed class UISystem : SceneSystem
         return overValue = Topmost(new Vector2(f.pointerX, f.pointerY)) != null;
     }
 
-    void Refresh() => UIDrawList.Collect(Scene, items, includeFaded: true);
+    void Refresh() => UIDrawList.CollectShown(Scene, items, includeFaded: true);
 
     Graphic? Topmost(Vector2 p)
     {
@@ -166,12 +182,13 @@ public sealed class UISystem : SceneSystem
 
     Button? KeyboardTapButton()
     {
+        var screen = OpenScreen.Current;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var g = items[i].graphic;
             if (!g) continue;
             var b = ButtonFor(g);
-            if (b != null && b.keyboardTap && IsInteractable(b)) return b;
+            if (b != null && b.keyboardTap && IsInteractable(b) && ReferenceEquals(OpenScreen.ScreenOf(b.transform), screen)) return b;
         }
         return null;
     }

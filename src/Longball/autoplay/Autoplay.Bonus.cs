@@ -23,7 +23,7 @@ public sealed partial class Autoplay
         if (bm && bm.tapToStartButton.gameObject.activeInHierarchy && bm.canshoot)
         {
             float s = bm.circleIndicator.localScale.x;
-            bool swing = mode == AutoplayMode.Perfect ? s < 0.53f && s > 0.47f : random.NextDouble() < 0.03;
+            bool swing = Perfect ? s < 0.53f && s > 0.47f : random.NextDouble() < 0.03;
             if (swing) TapAt(bm.tapToStartButton, ref frame);
             return true;
         }
@@ -51,7 +51,7 @@ public sealed partial class Autoplay
         if (bonusDrag != BonusDrag.Grid)
         {
             if (!xox.isMyTurn || !xox.canThrow) return false;
-            int cell = mode == AutoplayMode.Perfect ? BestCell(xox) : RandomFreeCell(xox);
+            int cell = Perfect ? BestCell(xox) : RandomFreeCell(xox);
             var tile = xox.targetSpritesOriginal[cell].transform.parent!.position;
             var from = xox.target.position;
             gridPress = new Vector2(360, 640);
@@ -123,7 +123,7 @@ public sealed partial class Autoplay
     {
         var runner = run.catcher.transform;
         float want = 0;
-        if (mode == AutoplayMode.Perfect)
+        if (Perfect)
         {
             float bestAhead = float.MaxValue;
             var fwd = runner.forward;
@@ -170,7 +170,7 @@ public sealed partial class Autoplay
         gridHold++;
         float x;
         // the scene's reach pose is 650 to the right of the rest pose
-        if (mode == AutoplayMode.Perfect) x = gridPress.x + Math.Min(650, gridHold * 20);
+        if (Perfect) x = gridPress.x + Math.Min(650, gridHold * 20);
         else x = random.NextDouble() < 0.05 ? gridPress.x + (float)random.NextDouble() * 600 : pointer.x;
         Hold(ref frame, new Vector2(x, gridPress.y), true);
         return true;

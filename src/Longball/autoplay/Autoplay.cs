@@ -5,7 +5,8 @@ namespace Longball;
 /// <summary>
 /// A bot that plays as a player would, through the platform's input only: it taps the tap control and drags
 /// sideways. <c>perfect</c> taps in the middle of the perfect band and keeps the ball centred; <c>random</c>
-/// taps and drags at seeded moments. Between levels it takes the screens' way forward (Autoplay.LevelScreens.cs).
+/// taps and drags at seeded moments; <c>keys</c> decides as <c>perfect</c> but plays only with keys (Autoplay.Keys.cs).
+/// Between levels it takes the screens' way forward (Autoplay.LevelScreens.cs).
 /// </summary>
 public sealed partial class Autoplay : IInputSource
 {
@@ -27,9 +28,18 @@ public sealed partial class Autoplay : IInputSource
         random = new System.Random(seed ^ 0x5eed);
     }
 
+    /// <summary>Plays as <c>perfect</c> does (the keys bot decides the same way).</summary>
+    bool Perfect => mode is AutoplayMode.Perfect or AutoplayMode.Keys;
+
     public void Fill(ref InputFrame frame)
     {
-        if (frame.pointerHeld && !frame.pointerVirtual) return; // a real player's hand wins
+        if (mode == AutoplayMode.Keys) { FillKeys(ref frame); return; }
+        FillPointer(ref frame);
+    }
+
+    void FillPointer(ref InputFrame frame)
+    {
+        if (frame.RealPointer) return; // a real player's hand wins
         if (holdFrames > 0)
         {
             holdFrames--;
@@ -61,7 +71,7 @@ public sealed partial class Autoplay : IInputSource
 
         var tap = gm.tapToStart;
         if (tap == null || !tap.interactable || !tap.gameObject.activeInHierarchy) return;
-        if (mode == AutoplayMode.Perfect)
+        if (Perfect)
         {
             // The click lands on release, one frame after the press: aim the press just before the middle.
             float a = NeedleReadingNextFrame(gm);
@@ -109,6 +119,7 @@ public sealed partial class Autoplay : IInputSource
 
     void TapAt(Button b, ref InputFrame frame)
     {
+        if (mode == AutoplayMode.Keys) { RequestKeys(b); return; }
         var r = ((RectTransform)b.transform).GetWorldRect();
         pointer = r.center;
         holdFrames = 1;
@@ -128,7 +139,7 @@ public sealed partial class Autoplay : IInputSource
     void Steer(ref InputFrame frame, GameManager gm)
     {
         var bp = gm.ball.transform.position;
-        if (mode == AutoplayMode.Perfect)
+        if (Perfect)
         {
             float targetX = SteerTarget(gm, bp);
             // a drag of d units from the press point gives a sideways speed of −d / 25

@@ -155,13 +155,13 @@ public sealed partial class GameManager
         bool wild = indicatorIndex == 1;
         if (!wild)
         {
-            cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, -10, 0), 0.3f);
+            cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, -10, 0), 0.3f).SetDecorative();
         }
         else
         {
             var offset = -(Vector3.right / 1.5f + Vector3.forward * 2 + Vector3.down / 2) * 2.5f;
             Tween.To(() => camC.translationOffset, o => camC.translationOffset = o, offset, 2).SetDelay(0.5f);
-            cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, 10, 0), 1).SetDelay(0.5f)
+            cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, 10, 0), 1).SetDelay(0.5f).SetDecorative()
                 .OnComplete(() => catcher.SetTrigger("action"));
         }
         Haptics.Play(HapticType.MediumImpact);
@@ -238,7 +238,7 @@ public sealed partial class GameManager
         ball.transform.TweenScale(0.25f, 0.5f);
         IndicatorParentConstraint.constraintActive = false;
         indicator.SetActive(false);
-        cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, 25, 0), 1.2f).SetEase(Ease.InOutQuad);
+        cam.transform.TweenRotate(new Vector3(cam.transform.eulerAngles.x, 25, 0), 1.2f).SetEase(Ease.InOutQuad).SetDecorative();
         cam.transform.TweenMove(new Vector3(-2, 2, -2), 1).SetEase(Ease.OutQuad);
     }
 

@@ -45,7 +45,7 @@ public sealed partial class GameManager
         if (builtFieldOfView < 0) builtFieldOfView = cam.fieldOfView;
         float f = builtFieldOfView;
         Tweens.Kill(cam);
-        cam.TweenFieldOfView(f + 20, 0.2f).OnComplete(() => cam.TweenFieldOfView(f, 1.5f));
+        cam.TweenFieldOfView(f + 20, 0.2f).SetDecorative().OnComplete(() => cam.TweenFieldOfView(f, 1.5f).SetDecorative());
         var effect = ball.transform.GetChild(4).GetComponent<ParticleSystem>();
         effect?.Play();
         var boost = strikeVelocity / 4;

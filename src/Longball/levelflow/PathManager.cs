@@ -336,8 +336,14 @@ public sealed class PathManager : Behaviour
 /// <summary>How <c>--screen</c> opens the map screens: the way a won level reaches them.</summary>
 public static class MapScreens
 {
-    /// <summary>The map for the saved level.</summary>
-    public static void Map() => PathManager.Instance.MovePlayerOnTheMap();
+    /// <summary>The map after the saved level is won, as the level-complete claim hands over to it.</summary>
+    public static void Map()
+    {
+        var gm = GameManager.Instance;
+        gm.level++;
+        Prefs.SetInt("level", gm.level);
+        UIManager.Instance.MovePlayerOnTheMap();
+    }
 
     /// <summary>The map at the next multiple of ten, drawn as the chapter stood one level before, so the walk reaches the cup.</summary>
     public static void CupCeremony()

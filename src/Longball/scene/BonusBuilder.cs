@@ -19,7 +19,7 @@ internal static class BonusBuilder
     {
         building = ui;
         managers.gameObject.AddComponent<BonusModeGeneric>();
-        var canvas = Scenes.Build.Canvas("bonusCanvas", 5);
+        var canvas = Scenes.Build.Canvas("bonusCanvas", 5, screen: true);
         var overlay = Overlay(canvas);
         var batting = Batting(canvas, overlay, s);
         Grid(canvas, s);

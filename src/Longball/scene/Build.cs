@@ -22,6 +22,9 @@ internal static class Build
         return go;
     }
 
+    /// <summary>Marks a part of a canvas as a full screen of its own (a modal panel, a pop-up).</summary>
+    public static void MarkScreen(Transform part) => part.gameObject.AddComponent<Canvas>().isScreen = true;
+
     public static T With<T>(this GameObject go, Action<T>? setup = null) where T : Component, new()
     {
         var c = go.AddComponent<T>();
@@ -53,10 +56,13 @@ internal static class Build
         return rt;
     }
 
-    public static RectTransform Canvas(string name, int order)
+    /// <summary>A canvas over the whole view; <paramref name="screen"/> makes it a full screen, which owns the controls while it shows.</summary>
+    public static RectTransform Canvas(string name, int order, bool screen = false)
     {
         var go = new GameObject(name, true);
-        go.AddComponent<Canvas>().sortingOrder = order;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        canvas.isScreen = screen;
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = new Vector2(View.Width, View.Height);
         rt.anchoredPosition = new Vector2(View.Width / 2, View.Height / 2);

@@ -83,7 +83,7 @@ internal static class EconomyArt
     /// <summary>A screen's canvas: a full-screen control that swallows pointer and tap keys, so nothing under it starts play.</summary>
     public static RectTransform ScreenCanvas(string name, int order, Color shade, float topInset)
     {
-        var canvas = Scenes.Build.Canvas(name, order);
+        var canvas = Scenes.Build.Canvas(name, order, screen: true);
         var c = new Vector2(0.5f, 0.5f);
         var blockImg = Scenes.Build.Panel("blocker", canvas, c, c, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         var block = blockImg.gameObject.AddComponent<Button>();

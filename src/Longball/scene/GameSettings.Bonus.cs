@@ -8,9 +8,10 @@ public sealed partial class GameSettings
     /// <summary>Values of the four bonus games.</summary>
     public sealed class BonusValues
     {
-        // each game stands far from the field and from the others
+        // each game stands far from the field, from the others and from the map (4000, 0, 4000) and the stadium
+        // (3000, 0, 0); the run keeps the map's z so its numbers round as they always have
         public Vector3 BattingOrigin = new(-4000, 0, 0);
-        public Vector3 RunOrigin = new(4000, 0, 4000);
+        public Vector3 RunOrigin = new(3000, 0, 4000);
         public Vector3 GloveOrigin = new(-4000, 0, 4000);
 
         public int BattingBalls = 5;

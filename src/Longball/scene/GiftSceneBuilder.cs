@@ -87,7 +87,7 @@ internal static class GiftSceneBuilder
         g.baseballTrail = trail;
 
         // ---- child 2: the canvas ----
-        var canvas = Scenes.Build.Canvas("giftCanvas", 20);
+        var canvas = Scenes.Build.Canvas("giftCanvas", 20, screen: true);
         canvas.SetParent(root.transform, false);
         var banner = Scenes.Build.Panel("banner", canvas, Top, Top, new Vector2(0, -60), new Vector2(640, 150), Color.FromHex(0xffb300), 40);
         banner.raycastTarget = false;

@@ -17,7 +17,9 @@ internal static class IndicatorBuilder
 
     public static GameObject Build(GameManager gm, GameSettings s)
     {
-        var anchor = Scenes.Build.Obj("indicatorAnchor", null, new Vector3(0.9f, 2.3f, 0.2f));
+        // where the dial stands in the hit window: above the plate, seven units before the batting camera, its fan
+        // opening to the left over the incoming pitch and clear of the figures and the distance bar
+        var anchor = Scenes.Build.Obj("indicatorAnchor", null, new Vector3(-0.09f, 3.55f, -0.35f));
         anchor.transform.localEulerAngles = new Vector3(0, -90, 0);
 
         var dial = Scenes.Build.Obj("indicator", null, new Vector3(-1.0f, 3.7f, -s.PitcherDistance + 6));
@@ -46,7 +48,8 @@ internal static class IndicatorBuilder
         needle.transform.localEulerAngles = new Vector3(-45, 0, 0);
 
         // child 2 → 0: the counter
-        var counter = Scenes.Build.Obj("counter", dial.transform, new Vector3(0, -0.35f, 0));
+        // beside the hub on the side away from the fan, so it never covers the bands
+        var counter = Scenes.Build.Obj("counter", dial.transform, new Vector3(0, 0, 0.55f));
         Scenes.Build.WorldLabel("text", counter.transform, Vector3.zero, "0", 0.38f, Color.white);
 
         FieldBuilder.Sparkle(dial.transform, Color.FromHex(0x69f0ae), burst: 30, loop: false);

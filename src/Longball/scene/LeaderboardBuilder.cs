@@ -30,6 +30,7 @@ internal static class LeaderboardBuilder
         // the player's card draws over the rivals it passes
         board.cards[0].SetAsLastSibling();
         board.scoreboard = root;
+        Scenes.Build.MarkScreen(root);
         root.localScale = Vector3.zero;
     }
 

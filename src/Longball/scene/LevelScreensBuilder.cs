@@ -17,9 +17,11 @@ internal static class LevelScreensBuilder
 
     public static void Build(GameManager gm, UIManager ui, GameObject managers, GameSettings s)
     {
-        var canvas = Scenes.Build.Canvas("levelScreens", 5);
+        // the dimmer on a canvas of its own just under the screens: while it fades out the level-start view is already in play
+        var dimmer = Scenes.Build.Canvas("levelDimmer", 5);
+        var canvas = Scenes.Build.Canvas("levelScreens", 5, screen: true);
 
-        ui.blackPanel = Scenes.Build.Panel("blackPanel", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.white, 0, Vignette);
+        ui.blackPanel = Scenes.Build.Panel("blackPanel", dimmer, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.white, 0, Vignette);
         ui.blackPanel.raycastTarget = false;
         ui.blackPanel.alpha = 0;
 

@@ -130,7 +130,7 @@ internal static class MapBuilder
         camObj.SetActive(false);
 
         // ---- the map's controls: a strip over the bottom of the view with NEXT, above the banner strip ----
-        var canvas = Scenes.Build.Canvas("mapCanvas", 5);
+        var canvas = Scenes.Build.Canvas("mapCanvas", 5, screen: true);
         var blocker = Scenes.Build.Panel("blocker", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         blocker.raycastTarget = true; // a touch on the map never reaches the tap control under it
         var strip = Scenes.Build.Panel("strip", canvas, Bottom, Bottom, new Vector2(0, 0), new Vector2(View.Width, 290), new Color(0.07f, 0.1f, 0.2f, 0.9f));

@@ -15,6 +15,7 @@ public static class SceneBuilder
 
         // The hub first: it survives reloads and must exist before the match controller reads it.
         ServicesBuilder.Build(s);
+        View.Icon = WindowIconArt.Draw();
 
         var managers = Scenes.Build.Obj("Managers");
         var gm = managers.AddComponent<GameManager>();
@@ -110,7 +111,9 @@ public static class SceneBuilder
         // behind and to the right of the pitcher, so the batter and the catcher show past his shoulder
         gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
         gm.pitcherAngle.localEulerAngles = new Vector3(6.5f, -4.5f, 0);
-        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(1.6f, 1.9f, 3.4f)).transform;
+        // behind the catcher and high enough that the batter stands whole in the lower half, the pitch comes in from
+        // the left and the timing dial has the upper middle to itself
+        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(2.62f, 3.52f, 6.19f)).transform;
         gm.catcherAngle.localEulerAngles = new Vector3(8, 200, 0);
         camObj.transform.position = gm.pitcherAngle.position;
         camObj.transform.rotation = gm.pitcherAngle.rotation;
@@ -154,6 +157,8 @@ public static class SceneBuilder
         MapBuilder.Build(gm, ui, store, s);
         LeaderboardBuilder.Build(managers.GetComponent<LeaderboardManager>()!, gm.tapToStart.transform.parent!, s);
         SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
+        SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
+        Scenes.Build.Obj("focusHints").AddComponent<FocusHints>();
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>

@@ -47,7 +47,7 @@ internal static class ServicesBuilder
     // child 0 the dimmed background, child 1 the label
     static GameObject Overlay()
     {
-        var canvas = Scenes.Build.Canvas("TVKOverlay", 99);
+        var canvas = Scenes.Build.Canvas("TVKOverlay", 99, screen: true);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
         var bg = Scenes.Build.Panel("background", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0, 0, 0, 0.7f));
         bg.raycastTarget = true;
@@ -69,6 +69,7 @@ internal static class ServicesBuilder
         var rate = canvas.gameObject.AddComponent<RateAdaptor>();
         var popup = Scenes.Build.Panel("popup", canvas, Centre, Centre, Vector2.zero, new Vector2(620, 420), new Color(0.13f, 0.15f, 0.22f, 0.97f), 28);
         popup.raycastTarget = true;
+        Scenes.Build.MarkScreen(popup.transform);
         Scenes.Build.Label("question", popup.transform, Centre, Centre, new Vector2(0, 120), new Vector2(560, 80), "ENJOYING LONGBALL?", 42, Color.white);
         var stars = new GameObject[5];
         for (int i = 0; i < 5; i++)

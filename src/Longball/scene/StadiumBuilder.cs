@@ -42,7 +42,7 @@ internal static class StadiumBuilder
         sm.particles = party;
 
         // ---- the screen's controls ----
-        var canvas = Scenes.Build.Canvas("stadCanvas", 30);
+        var canvas = Scenes.Build.Canvas("stadCanvas", 30, screen: true);
         canvas.SetParent(screen.transform, false);
         sm.stadCanvas = canvas;
         var blockImg = Scenes.Build.Panel("blocker", canvas, C, C, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);

@@ -29,10 +29,12 @@ internal static class StoreBuilder
         moves.allMovItems = [];
         foreach (var t in s.MoveTriggers) moves.allMovItems.Add(new MovItem(t));
 
-        // on the game's own canvas, over the display, so the gift scene hides it with the rest of the menu
+        // the shop button on the game's own canvas, so the gift scene hides it with the rest of the menu
         var canvas = Scenes.Build.Rect("store", hud, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height));
+        // the screen itself over the whole display, so no control of the level-start view shows through it
+        var screen = Scenes.Build.Canvas("storeCanvas", 1, screen: true);
 
-        var black = Scenes.Build.Panel("black", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.02f, 0.03f, 0.08f, 0));
+        var black = Scenes.Build.Panel("black", screen, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0.02f, 0.03f, 0.08f, 0));
         black.raycastTarget = false;
         store.black = black;
 
@@ -49,7 +51,7 @@ internal static class StoreBuilder
         store.notifyForMission = Badge("notifyForMission", btnImg.transform, new Vector2(0, 1), Color.FromHex(0x43a047), "!");
 
         // ---- panel: anchored y 1850 puts its top at the top of the screen, −500 below the bottom ----
-        var panelHolder = Scenes.Build.Rect("shopHolder", canvas, Bottom, Centre, new Vector2(0, View.Height - StoreManager.OpenY), Vector2.zero);
+        var panelHolder = Scenes.Build.Rect("shopHolder", screen, Bottom, Centre, new Vector2(0, View.Height - StoreManager.OpenY), Vector2.zero);
         var panel = Scenes.Build.Panel("shopParent", panelHolder, Centre, Top, new Vector2(0, StoreManager.ClosedY), new Vector2(View.Width, View.Height), Color.FromHex(0x101a33));
         store.shopParent = (RectTransform)panel.transform;
         Scenes.Build.Panel("header", panel.transform, Top, Top, Vector2.zero, new Vector2(View.Width, 150), Color.FromHex(0x1b2a4e)).raycastTarget = false;

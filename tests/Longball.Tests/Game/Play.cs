@@ -57,6 +57,16 @@ public sealed class Play : IInputSource
 
     public void Frames(int n) => Host.Advance(n);
 
+    /// <summary>Runs one frame per scripted device frame, in order (pointer, keys, pad, window state as given).</summary>
+    public void Feed(params InputFrame[] frames)
+    {
+        foreach (var f in frames) script.Enqueue(f);
+        Frames(frames.Length);
+    }
+
+    /// <summary>The centre of the full-screen tap control, in design units.</summary>
+    public static Vector2 TapPoint => ((RectTransform)Gm.tapToStart.transform).GetWorldRect().center;
+
     /// <summary>Runs until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 3600, string? what = null)
     {

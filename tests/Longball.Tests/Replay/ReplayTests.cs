@@ -120,6 +120,8 @@ public sealed class ReplayTests
             new() { pointerHeld = true, pointerX = 361.75f, pointerY = 640.5f },
             new() { pointerHeld = false, pointerX = -3.5e-7f, pointerY = float.MaxValue, pointerVirtual = true, keysHeld = int.MinValue },
             new() { keysHeld = 1 << (int)Key.Space },
+            new() { pointerPresses = 2, keysPressed = 1 << (int)Key.Escape, padConnected = true, padButtons = 5, padStickX = -0.5f, padStickY = 0.25f },
+            new() { padConnected = true, padStickX = 1f, windowUnfocused = true, windowMinimized = true },
         ];
         var buffer = new ReplayBuffer();
         var previous = default(InputFrame);
@@ -141,6 +143,25 @@ public sealed class ReplayTests
             Assert.True(InputFrameCodec.Same(expected, frame));
         }
         Assert.True(reader.AtEnd);
+    }
+
+    [Fact]
+    public void Every_field_of_the_input_frame_is_recorded()
+    {
+        // a field the codec does not know would replay as its default and the session would depart
+        foreach (var field in typeof(InputFrame).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+        {
+            object boxed = default(InputFrame);
+            field.SetValue(boxed, field.FieldType == typeof(bool) ? true : field.FieldType == typeof(float) ? 0.5f : (object)3);
+            var changed = (InputFrame)boxed;
+            Assert.False(InputFrameCodec.Same(default, changed), $"InputFrame.{field.Name} is not recorded");
+            var buffer = new ReplayBuffer();
+            InputFrameCodec.Write(buffer, default, changed);
+            var reader = new ReplayReader(buffer.Written);
+            var read = default(InputFrame);
+            InputFrameCodec.Read(ref reader, ref read);
+            Assert.True(InputFrameCodec.Same(changed, read), $"InputFrame.{field.Name} does not round-trip");
+        }
     }
 
     [Fact]
