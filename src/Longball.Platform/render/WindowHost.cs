@@ -30,6 +30,7 @@ public sealed class WindowHost : Host
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
     int timedFrames, allocatingFrames;
+    FrameReport? report;
 
     /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
     public bool Paused { get; set; }
@@ -69,6 +70,7 @@ public sealed class WindowHost : Host
             FitToMonitor();
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
+            report = Options.Frames is int limit ? new FrameReport(limit) : null;
             SetTargetFPS(0); // paced by WaitForNextFrame
             lastFrameTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
@@ -84,6 +86,7 @@ public sealed class WindowHost : Host
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (!drewFrame) LogFirstFrame();
                 // the first frames upload meshes, textures and the font: keep them out of the figures
                 if (FrameIndex > 10)
                 {
@@ -94,6 +97,7 @@ public sealed class WindowHost : Host
                     drawTicks += t2 - t1;
                     worstDrawTicks = Math.Max(worstDrawTicks, t2 - t1);
                     timedFrames++;
+                    report?.Add(t0, t2, renderer.FrameTriangles, renderer.FrameGlyphQuads);
                 }
                 drewFrame = true;
                 WaitForNextFrame();
@@ -117,6 +121,13 @@ public sealed class WindowHost : Host
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Log.Info(FormattableString.Invariant(
             $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
+        if (report != null) Log.Info(report.Summary());
+    }
+
+    static void LogFirstFrame()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info(FormattableString.Invariant($"first frame after {since.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room.</summary>
@@ -194,15 +205,32 @@ public sealed class WindowHost : Host
     void DrawFrame()
     {
         var r = renderer!;
+        int ww = GetRenderWidth(), wh = GetRenderHeight();
+        var box = new Letterbox(ww, wh);
+        // the picture is read back from the target, so the frame it is taken from is drawn there
+        bool shot = !string.IsNullOrEmpty(Options.ScreenshotPath) && (Options.Frames is not int n || FrameIndex >= n);
+        if (box.Scale == 1f && !shot)
+        {
+            BeginDrawing();
+            if (ww != Renderer.Width || wh != Renderer.Height) ClearBackground(RL.Color.Black); // the bars
+            try { r.DrawToWindow(Scene, drawOverlay, ww, wh, box); }
+            catch (Exception e) { Log.Exception("drawing the frame", e); }
+            EndDrawing();
+            return;
+        }
+
         try { r.Draw(Scene, drawOverlay); }
         catch (Exception e) { Log.Exception("drawing the frame", e); }
-
         BeginDrawing();
         ClearBackground(RL.Color.Black);
-        var box = new Letterbox(GetRenderWidth(), GetRenderHeight());
-        var src = new Rectangle(0, 0, Renderer.Width, -Renderer.Height); // render targets are stored bottom-up
-        var dst = new Rectangle(box.OffsetX, box.OffsetY, View.Width * box.Scale, View.Height * box.Scale);
-        DrawTexturePro(r.Target.Texture, src, dst, Num.Vector2.Zero, 0, RL.Color.White);
+        // a framebuffer blit scales the view into the window without a textured pass; both count rows from the bottom
+        Rlgl.DrawRenderBatchActive();
+        int x0 = (int)MathF.Round(box.OffsetX), y0 = (int)MathF.Round(box.OffsetY);
+        int w = (int)MathF.Round(View.Width * box.Scale), h = (int)MathF.Round(View.Height * box.Scale);
+        Rlgl.BindFramebuffer(RlglExtra.ReadFramebuffer, r.Target.Id);
+        Rlgl.BindFramebuffer(RlglExtra.DrawFramebuffer, 0);
+        RlglExtra.BlitFramebuffer(0, 0, Renderer.Width, Renderer.Height, x0, wh - y0 - h, x0 + w, wh - y0, RlglExtra.ColorBufferBit);
+        Rlgl.BindFramebuffer(RlglExtra.ReadFramebuffer, 0);
         EndDrawing();
     }
 
