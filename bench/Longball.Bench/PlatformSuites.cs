@@ -9,6 +9,7 @@ public static partial class Suites
         All.Add(Tweens1000);
         All.Add(MixedFrame);
         All.Add(GameSuites.Flight);
+        All.Add(WindowSuites.Window);
     }
 
     /// <summary>1000 live looping tweens stepped by the tween system alone.</summary>

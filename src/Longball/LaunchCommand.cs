@@ -29,10 +29,11 @@ public static class LaunchCommand
         var now = new Option<string?>("--now") { Description = "Start of the local clock", HelpName = "ISO-8601" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write what the mixer plays to a WAV file", HelpName = "FILE.wav" };
         var watchAds = new Option<bool>("--watch-ads") { Description = "The bot watches every rewarded advert it is offered" };
+        var window = new Option<string?>("--window") { Description = "Open the window at this size in pixels", HelpName = "WxH" };
 
         var root = new RootCommand("Longball: a portrait baseball batting game")
         {
-            headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds,
+            headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds, window,
         };
         var result = root.Parse(args);
         exitCode = 0;
@@ -45,6 +46,15 @@ public static class LaunchCommand
         {
             if (TryParseNow(nowText, out var s)) start = s;
             else problems.Add($"--now '{nowText}' is not an ISO-8601 date and time");
+        }
+        (int, int)? windowSize = null;
+        if (result.GetValue(window) is string sizeText)
+        {
+            var parts = sizeText.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh) && ww is >= 180 and <= 16384 && wh is >= 320 and <= 16384)
+                windowSize = (ww, wh);
+            else problems.Add($"--window '{sizeText}' is not WIDTHxHEIGHT in pixels (at least 180x320)");
         }
         string? screenName = result.GetValue(screen);
         if (screenName != null && !ScreenCatalog.Openers.ContainsKey(screenName))
@@ -71,6 +81,7 @@ public static class LaunchCommand
         o.Screen = screenName;
         o.Now = start;
         o.WatchAds = result.GetValue(watchAds);
+        o.Host.WindowSize = windowSize;
         return o;
     }
 

@@ -20,4 +20,6 @@ public sealed class HostOptions
     /// <summary>A window run that only takes a picture: fixed frames as fast as they go, not held to real time.</summary>
     public bool Unpaced => !Headless && !string.IsNullOrEmpty(ScreenshotPath) && Frames.HasValue;
     public bool Headless { get; set; }
+    /// <summary>The window's size in pixels (width, height); null: about 85 % of the monitor's height.</summary>
+    public (int width, int height)? WindowSize { get; set; }
 }

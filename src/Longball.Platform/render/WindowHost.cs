@@ -67,7 +67,7 @@ public sealed class WindowHost : Host
         bool drewFrame = false;
         try
         {
-            FitToMonitor();
+            FitToMonitor(Options.WindowSize);
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
             report = Options.Frames is int limit ? new FrameReport(limit) : null;
@@ -130,12 +130,13 @@ public sealed class WindowHost : Host
         Log.Info(FormattableString.Invariant($"first frame after {since.TotalMilliseconds:0} ms"));
     }
 
-    /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room.</summary>
-    static void FitToMonitor()
+    /// <summary>A portrait window about 85 % of the monitor's height, and at least the design size when the monitor has room (or the size asked for).</summary>
+    static void FitToMonitor((int width, int height)? size)
     {
         int mon = GetCurrentMonitor();
         int mw = GetMonitorWidth(mon), mh = GetMonitorHeight(mon);
         SetWindowMinSize(180, 320);
+        if (size is var (sw, sh)) { SetWindowSize(sw, sh); return; }
         if (mw <= 0 || mh <= 0) return;
         float h = mh * 0.85f;
         if (mh >= View.Height + 40 && mw >= View.Width) h = MathF.Max(h, View.Height);
