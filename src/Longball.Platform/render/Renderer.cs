@@ -61,32 +61,36 @@ internal sealed partial class Renderer : IDisposable
 
     // where the view is being drawn: the portrait target, or the window's own framebuffer at the letterbox's place
     uint viewFbo;
-    int viewX, viewY;
+    int viewX, viewY, viewW = Width, viewH = Height;
     bool viewScissor;
 
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
         Collect(scene);
+        WarmUp(scene);
         BeginTextureMode(target);
-        viewFbo = target.Id; viewX = viewY = 0; viewScissor = false;
+        viewFbo = target.Id; viewX = viewY = 0; viewW = Width; viewH = Height; viewScissor = false;
         DrawView(scene, overlay);
         EndTextureMode();
         PruneCaches(scene.Clock.frameCount);
     }
 
     /// <summary>
-    /// One frame of the scene straight into the window, for a letterbox of scale 1 (no target, no copy): the view's
-    /// 720 × 1280 pixels at the box's offset. Call between BeginDrawing and EndDrawing.
+    /// One frame of the scene straight into the window (no target, no copy), for a letterbox of scale 1 or less: the
+    /// view in the box's pixels, the GL viewport doing the scaling. Call between BeginDrawing and EndDrawing.
     /// </summary>
     public void DrawToWindow(Scene scene, Action<Renderer>? overlay, int windowWidth, int windowHeight, Letterbox box)
     {
         Collect(scene);
+        WarmUp(scene);
         Rlgl.DrawRenderBatchActive();
         viewFbo = 0;
+        viewW = (int)MathF.Round(View.Width * box.Scale);
+        viewH = (int)MathF.Round(View.Height * box.Scale);
         viewX = (int)MathF.Round(box.OffsetX);
-        viewY = windowHeight - (int)MathF.Round(box.OffsetY) - Height; // GL counts rows from the bottom
-        viewScissor = windowWidth != Width || windowHeight != Height;
+        viewY = windowHeight - (int)MathF.Round(box.OffsetY) - viewH; // GL counts rows from the bottom
+        viewScissor = windowWidth != viewW || windowHeight != viewH;
         BeginViewState();
         DrawView(scene, overlay);
         Rlgl.DrawRenderBatchActive();
@@ -108,10 +112,10 @@ internal sealed partial class Renderer : IDisposable
     {
         if (viewFbo != 0) Rlgl.EnableFramebuffer(viewFbo);
         else Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(viewX, viewY, Width, Height);
+        Rlgl.Viewport(viewX, viewY, viewW, viewH);
         RlglExtra.SetFramebufferWidth(Width);
         RlglExtra.SetFramebufferHeight(Height);
-        if (viewScissor) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewX, viewY, Width, Height); }
+        if (viewScissor) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewX, viewY, viewW, viewH); }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, Width, Height, 0, 0, 1);

@@ -32,6 +32,9 @@ public sealed class WindowHost : Host
     int timedFrames, allocatingFrames;
     FrameReport? report;
 
+    /// <summary>The renderer while the window is open (tests read its counters between frames).</summary>
+    internal Renderer? ActiveRenderer => renderer;
+
     /// <summary>The scene is held still (Esc); it draws but does not step.</summary>
     public bool Paused { get; set; }
 
@@ -210,10 +213,12 @@ public sealed class WindowHost : Host
         var box = new Letterbox(ww, wh);
         // the picture is read back from the target, so the frame it is taken from is drawn there
         bool shot = !string.IsNullOrEmpty(Options.ScreenshotPath) && (Options.Frames is not int n || FrameIndex >= n);
-        if (box.Scale == 1f && !shot)
+        // At scale 1 or less the view is drawn straight into the window, the GL viewport scaling it: fewer pixels
+        // than the target and no copy. Larger windows draw the design size into the target and blit it up.
+        if (box.Scale <= 1f && !shot)
         {
             BeginDrawing();
-            if (ww != Renderer.Width || wh != Renderer.Height) ClearBackground(RL.Color.Black); // the bars
+            if (ww != (int)MathF.Round(View.Width * box.Scale) || wh != (int)MathF.Round(View.Height * box.Scale)) ClearBackground(RL.Color.Black); // the bars
             try { r.DrawToWindow(Scene, drawOverlay, ww, wh, box); }
             catch (Exception e) { Log.Exception("drawing the frame", e); }
             EndDrawing();
