@@ -7,6 +7,7 @@ public sealed class HeadlessHost : Host
 
     public override int Run()
     {
+        LoadPendingScene();
         while (FramesLeft) Step(default, FixedFrame);
         Scene.Quit();
         return 0;

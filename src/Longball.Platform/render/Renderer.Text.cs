@@ -115,9 +115,10 @@ internal sealed partial class Renderer
             SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         metrics = new FontMetrics(font);
-        // layout everywhere (wrapping, auto-size, the game's own measuring) now sees this font's real widths
-        TextMetrics.Measurer = metrics;
     }
+
+    /// <summary>From now on layout everywhere (wrapping, auto-size, the game's own measuring) sees this font's real widths.</summary>
+    public void MeasureWithFont() => TextMetrics.Measurer = metrics;
 
     void UnloadFont()
     {

@@ -57,6 +57,9 @@ public sealed class WindowHost : Host
             Log.Error("cannot open the game window: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run");
             return NoDisplayExitCode;
         }
+        // the scene is built on a worker while this thread opens the window, compiles the shader and loads the
+        // font; nothing here touches the scene, and layout starts measuring with the font only once it is built
+        var build = HasPendingScene ? Task.Run(LoadPendingScene) : null;
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
         // multisampled window would only smooth the one axis-aligned quad it shows, at ~3.5 ms a frame in software GL.
@@ -64,6 +67,7 @@ public sealed class WindowHost : Host
         InitWindow(Renderer.Width, Renderer.Height, "Longball");
         if (!IsWindowReady())
         {
+            build?.GetAwaiter().GetResult();
             Log.Error("cannot open the game window: raylib could not create an OpenGL 3.3 window on this display");
             return NoDisplayExitCode;
         }
@@ -73,6 +77,8 @@ public sealed class WindowHost : Host
             FitToMonitor(Options.WindowSize);
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
             renderer = new Renderer();
+            build?.GetAwaiter().GetResult();
+            renderer.MeasureWithFont();
             report = Options.Frames is int limit ? new FrameReport(limit) : null;
             SetTargetFPS(0); // paced by WaitForNextFrame
             lastFrameTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
