@@ -91,6 +91,8 @@ internal sealed partial class Renderer
     {
         var r = item.rect;
         if (r.width <= 0 || r.height <= 0) return;
+        // off the view (a panel slid out, a list scrolled away): nothing to draw
+        if (item.rotation == 0 && (r.xMax < 0 || r.x > View.Width || r.yMax < 0 || r.y > View.Height)) return;
         var pivot = PivotOnTarget(item);
         var tint = ToRl(item.color);
         float fill = img.type == ImageType.Filled ? Mathf.Clamp01(img.fillAmount) : 1f;
