@@ -52,10 +52,11 @@ internal sealed partial class Renderer
         float x0 = placed[0].x, y0 = placed[0].y;
         float ex = ox + k * x0, ey = oy - k * y0;
         // a label at rest is built at its exact scale and sub-pixel place, so it looks exactly as drawn glyph by
-        // glyph; a moving or scaling one at a scale step of 1/8 octave and whole pixels, so it is rebuilt seldom
+        // glyph; a moving or scaling one (a distance sign coming closer) at the next octave up and whole pixels,
+        // shown smaller through the texture's mipmaps, so it is rebuilt only when it doubles in size
         bool still = float.IsNaN(entry.lastScale) || k == entry.lastScale && ex == entry.lastOx && ey == entry.lastOy;
         entry.lastScale = k; entry.lastOx = ex; entry.lastOy = ey;
-        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f)) * 8) / 8);
+        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f))));
         float fx = still ? ex - MathF.Floor(ex) : 0, fy = still ? ey - MathF.Floor(ey) : 0;
         var fill = color; fill.a = 1;
         var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, outlineWidth * k, fx, fy);
@@ -108,7 +109,6 @@ internal sealed partial class Renderer
         {
             entry.texture = LoadRenderTexture((w + 31) & ~31, (h + 31) & ~31);
             if (entry.texture.Id == 0) return false;
-            SetTextureFilter(entry.texture.Texture, TextureFilter.Bilinear);
         }
         int tw = entry.texture.Texture.Width, th = entry.texture.Texture.Height;
 
@@ -128,6 +128,8 @@ internal sealed partial class Renderer
         DrawRing(cache, fx - left - k * x0, fy - top + k * y0, k, fill, outline, widthPixels / k, 0, default);
         Rlgl.DrawRenderBatchActive();
         BeginViewState();
+        GenTextureMipmaps(ref entry.texture.Texture);
+        SetTextureFilter(entry.texture.Texture, TextureFilter.Trilinear);
 
         entry.built = true;
         entry.width = w; entry.height = h;
