@@ -65,6 +65,7 @@ public static partial class WindowSuites
                 figures.Add(new($"window{suffix}_bare_median_ms", br.median, "ms"));
                 figures.Add(new($"window{suffix}_game_p99_ms", gr.p99, "ms"));
                 figures.Add(new($"window{suffix}_bare_p99_ms", br.p99, "ms"));
+                figures.Add(new($"window{suffix}_game_worst_ms", gr.worst, "ms, the dearest counted frame"));
                 figures.Add(new($"window{suffix}_game_cpu_ms", gr.cpu, "ms CPU a frame"));
                 figures.Add(new($"window{suffix}_bare_cpu_ms", br.cpu, "ms CPU a frame"));
                 figures.Add(new($"window{suffix}_frame_ratio", gr.median / br.median, "x bare (median)"));
@@ -85,10 +86,10 @@ public static partial class WindowSuites
         foreach (var f in figures) yield return f;
     }
 
-    record struct Report(double median, double p95, double p99, double period, double overShare, double cpu, int triangles, int glyphQuads);
+    record struct Report(double median, double p95, double p99, double period, double overShare, double cpu, int triangles, int glyphQuads, double worst);
 
     static readonly Regex ReportLine = new(
-        @"frame report over \d+ frames: median ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, period ([\d.]+) ms .*?over 16\.7 ms \d+ \(([\d.]+) %\), cpu ([\d.]+) ms a frame, .*?median triangles (\d+), median glyph quads (\d+)",
+        @"frame report over \d+ frames: median ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, worst ([\d.]+) ms, period ([\d.]+) ms .*?over 16\.7 ms \d+ \(([\d.]+) %\), cpu ([\d.]+) ms a frame, .*?median triangles (\d+), median glyph quads (\d+)",
         RegexOptions.CultureInvariant);
 
     static Report? Parse(List<string> lines)
@@ -98,7 +99,7 @@ public static partial class WindowSuites
             var m = ReportLine.Match(l);
             if (!m.Success) continue;
             double D(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-            return new Report(D(1), D(2), D(3), D(4), D(5), D(6), (int)D(7), (int)D(8));
+            return new Report(D(1), D(2), D(3), D(5), D(6), D(7), (int)D(8), (int)D(9), D(4));
         }
         return null;
     }

@@ -40,7 +40,7 @@ internal sealed class FrameReport
         count++;
     }
 
-    /// <summary>One log line: median, p95 and p99 of the frame's work, the median period, frames over 16.7 ms, CPU per frame, GPU work.</summary>
+    /// <summary>One log line: median, p95, p99 and worst of the frame's work, the median period, frames over 16.7 ms, CPU per frame, GPU work.</summary>
     public string Summary()
     {
         if (count < 2) return "frame report: too few frames";
@@ -54,7 +54,7 @@ internal sealed class FrameReport
         var glyphs = glyphQuads.AsSpan(0, count).ToArray(); Array.Sort(glyphs);
         double wall = (lastEnd - firstStart) * 1000.0 / Stopwatch.Frequency;
         return FormattableString.Invariant(
-            $"frame report over {count} frames: median {At(work, 0.5):0.00} ms, p95 {At(work, 0.95):0.00} ms, p99 {At(work, 0.99):0.00} ms, period {At(period, 0.5):0.00} ms (p99 {At(period, 0.99):0.00}), over 16.7 ms {over} ({100.0 * over / count:0.0} %), cpu {cpu:0.00} ms a frame, {count * 1000.0 / Math.Max(1, wall):0.0} fps, median triangles {tris[count / 2]}, median glyph quads {glyphs[count / 2]}");
+            $"frame report over {count} frames: median {At(work, 0.5):0.00} ms, p95 {At(work, 0.95):0.00} ms, p99 {At(work, 0.99):0.00} ms, worst {work[^1]:0.00} ms, period {At(period, 0.5):0.00} ms (p99 {At(period, 0.99):0.00}), over 16.7 ms {over} ({100.0 * over / count:0.0} %), cpu {cpu:0.00} ms a frame, {count * 1000.0 / Math.Max(1, wall):0.0} fps, median triangles {tris[count / 2]}, median glyph quads {glyphs[count / 2]}");
     }
 
     static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
