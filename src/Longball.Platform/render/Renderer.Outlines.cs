@@ -100,6 +100,8 @@ internal sealed partial class Renderer
         float left = MathF.Floor(minX - margin), top = MathF.Floor(minY - margin);
         int w = (int)MathF.Ceiling(maxX + margin + 1 - left), h = (int)MathF.Ceiling(maxY + margin + 1 - top);
         if (w <= 0 || h <= 0 || w > OutlinedMaxSide || h > OutlinedMaxSide) return false;
+        // what the frame has queued goes to the view first: making a render texture leaves framebuffer 0 bound
+        Rlgl.DrawRenderBatchActive();
         if (entry.texture.Id != 0 && (entry.texture.Texture.Width < w || entry.texture.Texture.Height < h))
         {
             UnloadRenderTexture(entry.texture);
@@ -108,11 +110,10 @@ internal sealed partial class Renderer
         if (entry.texture.Id == 0)
         {
             entry.texture = LoadRenderTexture((w + 31) & ~31, (h + 31) & ~31);
-            if (entry.texture.Id == 0) return false;
+            if (entry.texture.Id == 0) { BeginViewState(); return false; }
         }
         int tw = entry.texture.Texture.Width, th = entry.texture.Texture.Height;
 
-        Rlgl.DrawRenderBatchActive();
         if (viewScissor) Rlgl.DisableScissorTest();
         Rlgl.EnableFramebuffer(entry.texture.Id);
         Rlgl.Viewport(0, 0, tw, th);

@@ -5,7 +5,7 @@ namespace Longball.Tests.Platform.Render;
 /// <summary>
 /// An outlined label is drawn from a texture of its own, built once: the window run changes the label's text,
 /// colour and scale at set frames and checks that the texture is built again after each change, never while the
-/// label stands unchanged, and that the last picture shows the last colour.
+/// label stands unchanged, and that the last picture shows the last colour and what was drawn before the labels.
 /// </summary>
 [Collection("scene")]
 public sealed class OutlinedLabelWindowTests
@@ -13,8 +13,13 @@ public sealed class OutlinedLabelWindowTests
     sealed class Changer : Behaviour
     {
         public Text label = null!;
+        public List<GameObject> late = [];
         protected override void Update()
         {
+            // near the end one more outlined label shows every frame, so the last frame makes a texture too; each
+            // new one comes before those shown already, right after the band
+            int n = Time.frameCount - 70;
+            if (n >= 0 && n < late.Count) late[late.Count - 1 - n].SetActive(true);
             switch (Time.frameCount)
             {
                 case 20: label.text = "CHANGED 7"; break;
@@ -49,7 +54,27 @@ public sealed class OutlinedLabelWindowTests
             var rt = (RectTransform)go.transform;
             rt.SetAnchor(0.5f, 0.5f);
             rt.sizeDelta = new Vector2(640, 120);
-            new GameObject("Changer").AddComponent<Changer>().label = text;
+            // a green band below, drawn before the labels that show on it: a texture made while drawing must not lose it
+            var band = new GameObject("Band", true);
+            band.transform.SetParent(canvas.transform, false);
+            band.AddComponent<Image>().color = Color.green;
+            var brt = (RectTransform)band.transform;
+            brt.SetAnchor(0.5f, 0.2f);
+            brt.sizeDelta = new Vector2(720, 200);
+            var changer = new GameObject("Changer").AddComponent<Changer>();
+            changer.label = text;
+            for (int i = 0; i < 20; i++)
+            {
+                var lateGo = new GameObject("Late" + i, true);
+                lateGo.transform.SetParent(band.transform, false);
+                var t = lateGo.AddComponent<Text>();
+                t.text = $"{i}"; t.fontSize = 40; t.color = Color.white; t.outlineColor = Color.black; t.outlineWidth = 3;
+                var lrt = (RectTransform)lateGo.transform;
+                lrt.anchoredPosition = new Vector2(-330 + 35 * i, 0);
+                lrt.sizeDelta = new Vector2(40, 60);
+                lateGo.SetActive(false);
+                changer.late.Add(lateGo);
+            }
         });
 
         var host = new WindowHost(scene, new HostOptions { Frames = 80, ScreenshotPath = path });
@@ -66,7 +91,7 @@ public sealed class OutlinedLabelWindowTests
                 Assert.Equal(B(changeAt - 8), B(changeAt)); // unchanged: no new texture
                 Assert.True(B(changeAt + 3) > B(changeAt), $"the label's texture was not built again after its {what} changed");
             }
-            Assert.Equal(B(70), B(79));
+            Assert.Equal(B(64), B(69));
 
             Assert.True(ImageFile.TryRead(path, out int w, out int h, out var px), "screenshot missing");
             int red = 0, white = 0;
@@ -79,6 +104,14 @@ public sealed class OutlinedLabelWindowTests
                 }
             Assert.True(red > 1500, $"the label should show in its new colour: {red} red pixels");
             Assert.True(white < 50, $"the label's old colour still shows: {white} white pixels");
+            int green = 0;
+            for (int y = (int)(h * 0.8f) - 90; y < (int)(h * 0.8f) + 90; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (px[i] < 60 && px[i + 1] > 200 && px[i + 2] < 60) green++;
+                }
+            Assert.True(green > 60000, $"the band under the labels was lost: {green} green pixels");
         }
         finally
         {
