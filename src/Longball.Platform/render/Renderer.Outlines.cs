@@ -28,7 +28,7 @@ internal sealed partial class Renderer
         public int lastChangeFrame = int.MinValue, changeRun, lastUsedFrame;
     }
 
-    /// <summary>Everything that changes what the label's texture holds (its place and the fill's alpha do not).</summary>
+    /// <summary>Everything that changes what the label's texture holds (its place does not).</summary>
     record struct OutlinedKey(int layout, float scale, Color fill, Color outline, float width, float fracX, float fracY);
 
     readonly Dictionary<object, OutlinedLabel> outlined = new(ReferenceEqualityComparer.Instance);
@@ -58,7 +58,9 @@ internal sealed partial class Renderer
         entry.lastScale = k; entry.lastOx = ex; entry.lastOy = ey;
         float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f))));
         float fx = still ? ex - MathF.Floor(ex) : 0, fy = still ? ey - MathF.Floor(ey) : 0;
-        var fill = color; fill.a = 1;
+        // the alpha is drawn in too: a faded label's ring copies pile up under its fill, which a faded texture
+        // would not show; a label fading every frame is drawn glyph by glyph meanwhile
+        var fill = color;
         var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, outlineWidth * k, fx, fy);
         if (!entry.seen || key != entry.lastKey)
         {
@@ -77,11 +79,10 @@ internal sealed partial class Renderer
         float s = k / entry.builtScale;
         float x = ex + entry.anchor.X * s, y = ey + entry.anchor.Y * s;
         var src = new Rectangle(0, entry.texture.Texture.Height - entry.height, entry.width, -entry.height);
-        byte a = ToByte(color.a);
-        // the texture holds premultiplied colour: blend it as such, faded by the label's alpha
+        // the texture holds premultiplied colour: blend it as such
         Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Quad(entry.texture.Texture, src, x, y, entry.width * s, entry.height * s, rotation, pivot, new RL.Color(a, a, a, a));
+        Quad(entry.texture.Texture, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
         SetViewBlend();
         return true;
     }
