@@ -11,6 +11,7 @@ public static partial class Suites
         All.Add(GameSuites.Flight);
         All.Add(ReplaySuites.RecordedFlight);
         All.Add(ReplaySuites.IdleWindowMinute);
+        All.Add(WindowSuites.Window);
     }
 
     /// <summary>1000 live looping tweens stepped by the tween system alone.</summary>

@@ -8,10 +8,20 @@ namespace Longball.Bench;
 /// Headless figures: frame costs, allocations, simulation speed. Prints a table, or with --json one object of
 /// named figures for scripts.
 /// </summary>
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
+        int bare = Array.IndexOf(args, "--bare-window");
+        if (bare >= 0 && bare + 5 < args.Length)
+        {
+            int Arg(int i) => int.Parse(args[bare + i], CultureInfo.InvariantCulture);
+            return BareWindow.Run(Arg(1), Arg(2), Arg(3), Arg(4), Arg(5));
+        }
+        int game = Array.IndexOf(args, "--game");
+        if (game >= 0 && game + 1 < args.Length) WindowSuites.GamePath = Path.GetFullPath(args[game + 1]);
+        int windowFrames = Array.IndexOf(args, "--window-frames");
+        if (windowFrames >= 0 && windowFrames + 1 < args.Length) WindowSuites.Frames = int.Parse(args[windowFrames + 1], CultureInfo.InvariantCulture);
         bool json = args.Contains("--json");
         if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
         if (args.Contains("--probe")) { AllocProbe.Run(); return 0; }
@@ -27,7 +37,8 @@ public static class Program
             if (name == null || suite.Method.Name.Contains(name, StringComparison.OrdinalIgnoreCase)) figures.AddRange(suite());
         if (json)
         {
-            var obj = figures.ToDictionary(f => f.Name, f => Math.Round(f.Value, 3));
+            var obj = figures.ToDictionary(f => f.Name, f => (object)Math.Round(f.Value, 3));
+            foreach (var (k, v) in Notes) obj[k] = v;
             Console.WriteLine(JsonSerializer.Serialize(obj));
         }
         else
@@ -35,9 +46,16 @@ public static class Program
             Console.WriteLine($"{"figure",-34} {"value",14}  unit");
             foreach (var f in figures)
                 Console.WriteLine($"{f.Name,-34} {f.Value.ToString("0.###", CultureInfo.InvariantCulture),14}  {f.Unit}");
+            foreach (var (k, v) in Notes) Console.WriteLine($"{k,-34} {v}");
         }
         return 0;
     }
+}
+
+public static partial class Program
+{
+    /// <summary>Words instead of figures: a suite skipped, and why.</summary>
+    public static Dictionary<string, string> Notes { get; } = [];
 }
 
 public readonly record struct Figure(string Name, double Value, string Unit);

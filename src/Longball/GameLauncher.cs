@@ -73,12 +73,13 @@ public static class GameLauncher
 
             var scene = Scene.Create();
             Input.Reset();
-            scene.Load(SceneBuilder.Build);
             Host runner = host.Headless || WindowHostFactory == null
                 ? new HeadlessHost(scene, host)
                 : WindowHostFactory(scene, host);
             runner.Recorder = recorder;
             runner.Playback = player;
+            // built by the host before its first frame: the window opens while the scene is built
+            runner.LoadOnRun(SceneBuilder.Build);
             if (options.Screen is string screen)
             {
                 void OpenOnce(int frame) { if (frame != 1) return; runner.FrameDone -= OpenOnce; ScreenCatalog.Open(screen); }

@@ -29,12 +29,13 @@ public static class LaunchCommand
         var now = new Option<string?>("--now") { Description = "Start of the local clock", HelpName = "ISO-8601" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write what the mixer plays to a WAV file", HelpName = "FILE.wav" };
         var watchAds = new Option<bool>("--watch-ads") { Description = "The bot watches every rewarded advert it is offered" };
+        var window = new Option<string?>("--window") { Description = "Open the window at this size in pixels", HelpName = "WxH" };
         var replayFrom = new Option<int?>("--replay-from") { Description = "With --replay in the window: play the frames before N unseen, as fast as they go", HelpName = "N" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded session again and check it repeats (with --headless: as fast as it goes)", HelpName = "FILE" };
 
         var root = new RootCommand("Longball: a portrait baseball batting game")
         {
-            headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds,
+            headless, frames, screenshot, seed, autoplay, dataDir, lang, debug, editor, screen, now, audioOut, watchAds, window,
             replay, replayFrom,
         };
         var result = root.Parse(args);
@@ -49,6 +50,15 @@ public static class LaunchCommand
         {
             if (TryParseNow(nowText, out var s)) start = s;
             else problems.Add($"--now '{nowText}' is not an ISO-8601 date and time");
+        }
+        (int, int)? windowSize = null;
+        if (result.GetValue(window) is string sizeText)
+        {
+            var parts = sizeText.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh) && ww is >= 180 and <= 16384 && wh is >= 320 and <= 16384)
+                windowSize = (ww, wh);
+            else problems.Add($"--window '{sizeText}' is not WIDTHxHEIGHT in pixels (at least 180x320)");
         }
         string? screenName = result.GetValue(screen);
         if (screenName != null && !ScreenCatalog.Openers.ContainsKey(screenName))
@@ -77,6 +87,7 @@ public static class LaunchCommand
         o.WatchAds = result.GetValue(watchAds);
         o.Replay = result.GetValue(replay);
         o.Host.ReplayFrom = result.GetValue(replayFrom);
+        o.Host.WindowSize = windowSize;
         return o;
     }
 

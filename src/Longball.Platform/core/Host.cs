@@ -34,6 +34,25 @@ public abstract class Host
         Pause.PauseOnFocusLoss = options.Frames == null;
     }
 
+    Action<Scene>? pendingBuild;
+
+    /// <summary>
+    /// Has <see cref="Run"/> build the scene with <paramref name="build"/> before its first frame, instead of the caller
+    /// building it first: the window host opens its window meanwhile. The scene is built exactly as by <see cref="Scene.Load"/>.
+    /// </summary>
+    public void LoadOnRun(Action<Scene> build) => pendingBuild = build;
+
+    /// <summary>Builds the scene given to <see cref="LoadOnRun"/>, once; nothing when there is none.</summary>
+    protected void LoadPendingScene()
+    {
+        var build = pendingBuild;
+        pendingBuild = null;
+        if (build != null) Scene.Load(build);
+    }
+
+    /// <summary>Whether a scene given to <see cref="LoadOnRun"/> is still to be built.</summary>
+    protected bool HasPendingScene => pendingBuild != null;
+
     /// <summary>Runs until the frame limit, a quit request or the window closing; runs the quit handlers; returns the exit code.</summary>
     public abstract int Run();
 

@@ -22,4 +22,6 @@ public sealed class HostOptions
     public bool Headless { get; set; }
     /// <summary>A replay in the window plays its frames before this one unseen, as fast as they go.</summary>
     public int? ReplayFrom { get; set; }
+    /// <summary>The window's size in pixels (width, height); null: about 85 % of the monitor's height.</summary>
+    public (int width, int height)? WindowSize { get; set; }
 }

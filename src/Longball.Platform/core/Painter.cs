@@ -5,7 +5,8 @@ namespace Longball.Platform;
 /// key, chest, stars, flags, icons). Coordinates are in pixels with the origin at the texture's bottom-left
 /// corner; pixel (x, y) covers [x, x + 1) × [y, y + 1). Every shape is blended over what is already there
 /// (straight alpha, "over"); parts outside the texture are clipped. Each call marks the texture changed.
-/// Meant for start-up, not for every frame: it allocates a little per call.
+/// The shapes are drawn into the pixels when they are first read (in order with any direct pixel work), so
+/// pictures a run never shows cost nothing. Meant for start-up, not for every frame: it allocates a little per call.
 /// </summary>
 public sealed class Painter
 {
@@ -15,7 +16,7 @@ public sealed class Painter
     public Painter(Texture2D target) { Target = target ?? throw new ArgumentNullException(nameof(target)); }
 
     /// <summary>Sets every pixel to <paramref name="color"/> (no blending).</summary>
-    public void Clear(Color color) { Target.Fill(color); Target.Apply(); }
+    public void Clear(Color color) => Target.Later(() => { Target.Fill(color); Target.Apply(); });
 
     /// <summary>A disc; a radius ≤ 0 draws nothing.</summary>
     public void FillCircle(Vector2 center, float radius, Color color)
@@ -57,6 +58,7 @@ public sealed class Painter
     public void FillPolygon(Vector2[] points, Color color)
     {
         if (points == null || points.Length < 3) return;
+        points = (Vector2[])points.Clone(); // drawn later: the caller may reuse its array
         Bounds(points, 0, out float x0, out float y0, out float x1, out float y1);
         Cover(x0, y0, x1, y1, color, (x, y) =>
         {
@@ -69,6 +71,7 @@ public sealed class Painter
     public void StrokePolyline(Vector2[] points, float width, Color color, bool closed = false)
     {
         if (points == null || points.Length == 0 || width <= 0) return;
+        points = (Vector2[])points.Clone();
         Bounds(points, width / 2, out float x0, out float y0, out float x1, out float y1);
         Cover(x0, y0, x1, y1, color, (x, y) => 0.5f + width / 2 - DistanceToEdges(points, x, y, closed));
     }
@@ -92,7 +95,10 @@ public sealed class Painter
     /// <paramref name="toColor"/> at <paramref name="to"/> (constant beyond both ends). With <paramref name="clipToExisting"/>
     /// the pixels keep their own alpha, so a gradient shades a shape already drawn without spilling around it.
     /// </summary>
-    public void LinearGradient(Rect area, Vector2 from, Vector2 to, Color fromColor, Color toColor, bool clipToExisting = false)
+    public void LinearGradient(Rect area, Vector2 from, Vector2 to, Color fromColor, Color toColor, bool clipToExisting = false) =>
+        Target.Later(() => GradientNow(area, from, to, fromColor, toColor, clipToExisting));
+
+    void GradientNow(Rect area, Vector2 from, Vector2 to, Color fromColor, Color toColor, bool clipToExisting)
     {
         float dx = to.x - from.x, dy = to.y - from.y, len2 = dx * dx + dy * dy;
         var tex = Target;
@@ -111,9 +117,28 @@ public sealed class Painter
         tex.Apply();
     }
 
+    /// <summary>Turns the picture upside down (art sketched with y down; textures keep row 0 at the bottom).</summary>
+    public void FlipVertically() => Target.Later(() =>
+    {
+        var px = Target.pixels;
+        int row = Target.width * 4;
+        var tmp = new byte[row];
+        for (int y = 0; y < Target.height / 2; y++)
+        {
+            int a = y * row, b = (Target.height - 1 - y) * row;
+            Array.Copy(px, a, tmp, 0, row);
+            Array.Copy(px, b, px, a, row);
+            Array.Copy(tmp, 0, px, b, row);
+        }
+        Target.Apply();
+    });
+
     // ---- pixels ----
 
-    void Cover(float minX, float minY, float maxX, float maxY, Color color, Func<float, float, float> coverage)
+    void Cover(float minX, float minY, float maxX, float maxY, Color color, Func<float, float, float> coverage) =>
+        Target.Later(() => CoverNow(minX, minY, maxX, maxY, color, coverage));
+
+    void CoverNow(float minX, float minY, float maxX, float maxY, Color color, Func<float, float, float> coverage)
     {
         var tex = Target;
         int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);

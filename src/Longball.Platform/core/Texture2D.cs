@@ -4,8 +4,23 @@ namespace Longball.Platform;
 public sealed class Texture2D
 {
     public readonly int width, height;
-    /// <summary>Row-major, bottom row first, 4 bytes (r, g, b, a) per pixel.</summary>
-    public readonly byte[] pixels;
+    readonly byte[] data;
+    // what a Painter was asked to draw, done when the pixels are first wanted: a run that never shows the
+    // picture (headless) never paints it
+    List<Action>? later;
+
+    /// <summary>Row-major, bottom row first, 4 bytes (r, g, b, a) per pixel. Reading it first paints what is pending.</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            if (later != null) PaintPending();
+            return data;
+        }
+    }
+
+    /// <summary>Whether a painter's shapes are still waiting to be drawn into the pixels.</summary>
+    public bool HasPendingPaint => later != null;
     public string name = "";
     public bool pointFilter;
     public int version;
@@ -14,7 +29,21 @@ public sealed class Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture sides must be positive");
         this.width = width; this.height = height;
-        pixels = new byte[width * height * 4];
+        data = new byte[width * height * 4];
+    }
+
+    /// <summary>Queues pixel work to run, in order, before the pixels are next read; marks the texture changed now.</summary>
+    internal void Later(Action paint)
+    {
+        (later ??= []).Add(paint);
+        version++;
+    }
+
+    void PaintPending()
+    {
+        var work = later!;
+        later = null;
+        foreach (var w in work) w();
     }
 
     public void SetPixel(int x, int y, Color c)

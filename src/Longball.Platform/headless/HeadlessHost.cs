@@ -7,6 +7,7 @@ public sealed class HeadlessHost : Host
 
     public override int Run()
     {
+        LoadPendingScene();
         // a pause that nothing resumes must not hang a run: paused frames count toward the limit too
         while (FramesLeft && (Options.Frames is not int n || TickIndex < n)) Step(default, FixedFrame);
         QuitScene();

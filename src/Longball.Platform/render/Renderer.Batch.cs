@@ -47,6 +47,7 @@ internal sealed partial class Renderer
             UpdateMeshBuffer(mesh, RL.Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
             var draw = mesh;
             draw.TriangleCount = indexCount / 3;
+            trianglesDrawn += draw.TriangleCount;
             DrawMesh(draw, material, Num.Matrix4x4.Identity);
         }
     }

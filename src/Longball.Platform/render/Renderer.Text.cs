@@ -106,7 +106,7 @@ internal sealed partial class Renderer
         }
         if (!ownFont)
         {
-            Log.Warning("DejaVuSans-Bold.ttf not found in the system font folders; using raylib's built-in font");
+            Log.Warning("DejaVuSans-Bold.ttf not found beside the program nor in the system font folders; using raylib's built-in font");
             font = GetFontDefault();
         }
         else
@@ -115,9 +115,10 @@ internal sealed partial class Renderer
             SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         metrics = new FontMetrics(font);
-        // layout everywhere (wrapping, auto-size, the game's own measuring) now sees this font's real widths
-        TextMetrics.Measurer = metrics;
     }
+
+    /// <summary>From now on layout everywhere (wrapping, auto-size, the game's own measuring) sees this font's real widths.</summary>
+    public void MeasureWithFont() => TextMetrics.Measurer = metrics;
 
     void UnloadFont()
     {
@@ -128,6 +129,9 @@ internal sealed partial class Renderer
 
     static string? FindFont(string file)
     {
+        // the copy that ships beside the program first, then the system's
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        if (File.Exists(shipped)) return shipped;
         foreach (var dir in FontFolders)
         {
             var p = Path.Combine(dir, file);
@@ -172,15 +176,24 @@ internal sealed partial class Renderer
         var cache = CacheFor(owner);
         cache.Update(owner, version, text);
         cache.Layout(fontSize, align, wrap, autoSize, rect, scale);
-        DrawPlaced(cache, 0, View.Height, 1, color, outline, outlineWidth, rotation, pivot);
+        DrawPlaced(owner, cache, 0, View.Height, 1, color, outline, outlineWidth, rotation, pivot);
     }
 
     /// <summary>
     /// Draws a laid-out label: a piece at (x, y) in layout units lands at (<paramref name="ox"/> + k·x,
-    /// <paramref name="oy"/> − k·y) in target pixels, turned about <paramref name="pivot"/>. Outlines are the glyphs
-    /// drawn in the outline colour around a ring first.
+    /// <paramref name="oy"/> − k·y) in target pixels, turned about <paramref name="pivot"/>. An outlined label is
+    /// drawn from its own texture (see <see cref="TryDrawOutlined"/>); else outlines are the glyphs drawn in the
+    /// outline colour around a ring first.
     /// </summary>
-    void DrawPlaced(RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
+    void DrawPlaced(object owner, RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
+    {
+        bool outlined = outlineWidth > 0 && outline.a > 0.001f;
+        if (outlined && TryDrawOutlined(owner, cache, ox, oy, k, color, outline, outlineWidth, rotation, pivot)) return;
+        DrawRing(cache, ox, oy, k, color, outlined ? outline : default, outlineWidth, rotation, pivot);
+    }
+
+    /// <summary>The label's glyphs: the outline ring (when <paramref name="outline"/> shows) then the fill.</summary>
+    void DrawRing(RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
     {
         if (outlineWidth > 0 && outline.a > 0.001f)
         {
@@ -188,8 +201,7 @@ internal sealed partial class Renderer
             oc.a *= color.a;
             var rc = ToRl(oc);
             float w = outlineWidth * k;
-            // enough copies that a wide outline stays round instead of showing an octagon's steps
-            int n = Math.Clamp((int)MathF.Ceiling(w * 1.6f), 8, 32);
+            int n = RingCopies(w);
             for (int d = 0; d < n; d++)
             {
                 var (sn, cs) = MathF.SinCos(2 * MathF.PI * d / n);
@@ -198,6 +210,9 @@ internal sealed partial class Renderer
         }
         DrawPieces(cache, ox, oy, k, ToRl(color), false, color.a, rotation, pivot);
     }
+
+    /// <summary>Enough copies that a wide outline stays round instead of showing an octagon's steps.</summary>
+    static int RingCopies(float widthPixels) => Math.Clamp((int)MathF.Ceiling(widthPixels * 1.6f), 8, 32);
 
     void DrawPieces(RichTextCache cache, float ox, float oy, float k, RL.Color tint, bool outlinePass, float alpha, float rotation, Num.Vector2 pivot)
     {
@@ -239,6 +254,7 @@ internal sealed partial class Renderer
         var info = font.Glyphs[glyph];
         float sf = size / font.BaseSize, pad = font.GlyphPadding;
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        glyphQuadsDrawn++;
         Quad(font.Texture, src, x + (info.OffsetX - pad) * sf, cellTop + (info.OffsetY - pad) * sf, src.Width * sf, src.Height * sf, rotation, pivot, tint);
     }
 
@@ -289,7 +305,7 @@ internal sealed partial class Renderer
             cache.Update(wt, wt.version, wt.Chars);
             cache.Layout(WorldLabelReference, TextAlign.Center, false, false, default, 1);
             float k = fontPx / WorldLabelReference;
-            DrawPlaced(cache, x, y, k, wt.color, wt.outlineColor, MathF.Max(1, fontPx * 0.06f) / k, 0, default);
+            DrawPlaced(wt, cache, x, y, k, wt.color, wt.outlineColor, MathF.Max(1, fontPx * 0.06f) / k, 0, default);
         }
     }
 
@@ -308,7 +324,9 @@ internal sealed partial class Renderer
     /// <summary>Every few seconds, forgets the layouts of labels that are gone.</summary>
     void PruneCaches(int frame)
     {
+        frameNumber++; // draws, not steps: a paused scene still draws
         if (frame % 600 != 0) return;
+        PruneOutlined(frameNumber);
         staleLayouts.Clear();
         foreach (var key in layouts.Keys)
             if (key is EngineObject eo && eo.IsDestroyed) staleLayouts.Add(key);

@@ -91,6 +91,8 @@ internal sealed partial class Renderer
     {
         var r = item.rect;
         if (r.width <= 0 || r.height <= 0) return;
+        // off the view (a panel slid out, a list scrolled away): nothing to draw
+        if (item.rotation == 0 && (r.xMax < 0 || r.x > View.Width || r.yMax < 0 || r.y > View.Height)) return;
         var pivot = PivotOnTarget(item);
         var tint = ToRl(item.color);
         float fill = img.type == ImageType.Filled ? Mathf.Clamp01(img.fillAmount) : 1f;
@@ -138,6 +140,10 @@ internal sealed partial class Renderer
     void DrawText(Text txt, in UIDrawItem item)
     {
         float k = item.scale > 0 ? item.scale : 1;
+        // far above or below the view (a screen parked off it): text spills past its box sideways, not by lines
+        var r = item.rect;
+        float spill = r.height + 4 * txt.fontSize * k;
+        if (item.rotation == 0 && (r.yMax + spill < 0 || r.y - spill > View.Height)) return;
         DrawLabel(txt, txt.version, txt.Chars, item.rect, txt.fontSize, k, txt.alignment, txt.wrap, txt.autoSize,
             item.color, txt.outlineColor, txt.outlineWidth * k, item.rotation, PivotOnTarget(item));
     }

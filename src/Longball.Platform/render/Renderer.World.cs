@@ -197,6 +197,7 @@ internal sealed partial class Renderer
         ref var map = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = ToRl(mat.color);
         map.Texture = mat.mainTexture != null ? GpuTextureOf(mat.mainTexture) : whiteTexture;
+        trianglesDrawn += gm.mesh.TriangleCount;
         DrawMesh(gm.mesh, drawMaterial, model);
     }
 

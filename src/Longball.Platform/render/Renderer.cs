@@ -56,20 +56,85 @@ internal sealed partial class Renderer : IDisposable
         return LoadRenderTexture(w, h);
     }
 
+    /// <summary>Triangles and glyph quads sent to the GPU by the last frame (the frame report's medians).</summary>
+    public int FrameTriangles { get; private set; }
+    public int FrameGlyphQuads { get; private set; }
+    static int trianglesDrawn, glyphQuadsDrawn;
+
+    // where the view is being drawn: the portrait target, or the window's own framebuffer at the letterbox's place
+    uint viewFbo;
+    int viewX, viewY, viewW = Width, viewH = Height;
+    bool viewScissor;
+
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
         Collect(scene);
-        // the UI is listed first: the open screen it finds decides whether the field's world labels show
-        fieldLabelsHidden = UIDrawList.CollectShown(scene, uiItems) is { } screen && OpenScreen.IsFullScreen(screen);
+        WarmUp(scene);
         BeginTextureMode(target);
+        viewFbo = target.Id; viewX = viewY = 0; viewW = Width; viewH = Height; viewScissor = false;
+        DrawView(scene, overlay);
+        EndTextureMode();
+        PruneCaches(scene.Clock.frameCount);
+    }
+
+    /// <summary>
+    /// One frame of the scene straight into the window (no target, no copy), for a letterbox of scale 1 or less: the
+    /// view in the box's pixels, the GL viewport doing the scaling. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawToWindow(Scene scene, Action<Renderer>? overlay, int windowWidth, int windowHeight, Letterbox box)
+    {
+        Collect(scene);
+        WarmUp(scene);
+        Rlgl.DrawRenderBatchActive();
+        viewFbo = 0;
+        viewW = (int)MathF.Round(View.Width * box.Scale);
+        viewH = (int)MathF.Round(View.Height * box.Scale);
+        viewX = (int)MathF.Round(box.OffsetX);
+        viewY = windowHeight - (int)MathF.Round(box.OffsetY) - viewH; // GL counts rows from the bottom
+        viewScissor = windowWidth != viewW || windowHeight != viewH;
+        BeginViewState();
+        DrawView(scene, overlay);
+        Rlgl.DrawRenderBatchActive();
+        if (viewScissor) Rlgl.DisableScissorTest();
+        // back to the window's own state, as raylib set it up
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        RlglExtra.SetFramebufferWidth(windowWidth);
+        RlglExtra.SetFramebufferHeight(windowHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, GetScreenWidth(), GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        PruneCaches(scene.Clock.frameCount);
+    }
+
+    /// <summary>Points drawing at the view again (after a label was drawn into its own texture): its framebuffer, place and 2D projection.</summary>
+    void BeginViewState()
+    {
+        if (viewFbo != 0) Rlgl.EnableFramebuffer(viewFbo);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(viewX, viewY, viewW, viewH);
+        RlglExtra.SetFramebufferWidth(Width);
+        RlglExtra.SetFramebufferHeight(Height);
+        if (viewScissor) { Rlgl.EnableScissorTest(); Rlgl.Scissor(viewX, viewY, viewW, viewH); }
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    void DrawView(Scene scene, Action<Renderer>? overlay)
+    {
+        trianglesDrawn = glyphQuadsDrawn = 0;
         // straight alpha for colour, but coverage only ever adds to the target's alpha, so the picture stays opaque
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        ClearBackground(RL.Color.Black);
+        SetViewBlend();
         try
         {
             Camera.GetEnabled(cameras);
+            // the first camera's own clear covers the view; only a view without one needs the black
+            if (cameras.Count == 0 || !cameras[0].clearColor) ClearBackground(RL.Color.Black);
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
             DrawUi();
             overlay?.Invoke(this);
@@ -77,9 +142,15 @@ internal sealed partial class Renderer : IDisposable
         finally
         {
             EndBlendMode();
-            EndTextureMode();
         }
-        PruneCaches(scene.Clock.frameCount);
+        FrameTriangles = trianglesDrawn;
+        FrameGlyphQuads = glyphQuadsDrawn;
+    }
+
+    static void SetViewBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>One pass over the objects: renderers, the sun and world labels of the frame.</summary>
@@ -108,6 +179,8 @@ internal sealed partial class Renderer : IDisposable
                 }
             }
         }
+        // the UI is listed before anything is drawn: the open screen it finds decides whether the field's world labels show
+        fieldLabelsHidden = UIDrawList.CollectShown(scene, uiItems) is { } screen && OpenScreen.IsFullScreen(screen);
     }
 
     static RL.Color ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
@@ -122,6 +195,7 @@ internal sealed partial class Renderer : IDisposable
         UnloadWorld();
         UnloadFont();
         UnloadTextures();
+        UnloadOutlined();
         UnloadRenderTexture(target);
     }
 }

@@ -25,6 +25,10 @@ public sealed class WindowHost : Host
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
     int timedFrames, allocatingFrames;
+    FrameReport? report;
+
+    /// <summary>The renderer while the window is open (tests read its counters between frames).</summary>
+    internal Renderer? ActiveRenderer => renderer;
 
     WindowInput? input;
     Texture2D? iconShown;
@@ -56,6 +60,9 @@ public sealed class WindowHost : Host
             Log.Error("cannot open the game window: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run");
             return NoDisplayExitCode;
         }
+        // the scene is built on a worker while this thread opens the window, compiles the shader and loads the
+        // font; nothing here touches the scene, and layout starts measuring with the font only once it is built
+        var build = HasPendingScene ? Task.Run(LoadPendingScene) : null;
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
         // multisampled window would only smooth the one axis-aligned quad it shows, at ~3.5 ms a frame in software GL.
@@ -64,6 +71,7 @@ public sealed class WindowHost : Host
         InitWindow(Renderer.Width, Renderer.Height, "Longball");
         if (!IsWindowReady())
         {
+            build?.GetAwaiter().GetResult();
             Log.Error("cannot open the game window: raylib could not create an OpenGL 3.3 window on this display");
             return NoDisplayExitCode;
         }
@@ -75,6 +83,9 @@ public sealed class WindowHost : Host
             renderer = new Renderer();
             input = new WindowInput();
             Log.Info($"window input: the mouse button from {input.PointerSource}");
+            build?.GetAwaiter().GetResult();
+            renderer.MeasureWithFont();
+            report = Options.Frames is int limit ? new FrameReport(limit) : null;
             SetTargetFPS(0); // paced by WaitForNextFrame
             loopStartTicks = nextFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             while (FramesLeft && !WindowShouldClose())
@@ -112,6 +123,7 @@ public sealed class WindowHost : Host
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (!drewFrame) LogFirstFrame();
                 // the first frames upload meshes, textures and the font: keep them out of the figures
                 if (FrameIndex > 10)
                 {
@@ -122,6 +134,7 @@ public sealed class WindowHost : Host
                     drawTicks += t2 - t1;
                     worstDrawTicks = Math.Max(worstDrawTicks, t2 - t1);
                     timedFrames++;
+                    report?.Add(t0, t2, renderer.FrameTriangles, renderer.FrameGlyphQuads);
                 }
                 drewFrame = true;
                 if (!unseen) WaitForNextFrame();
@@ -148,10 +161,17 @@ public sealed class WindowHost : Host
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Log.Info(FormattableString.Invariant(
             $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
+        if (report != null) Log.Info(report.Summary());
     }
 
     InputFrame lastRead;
     WindowPlacement? placed;
+
+    static void LogFirstFrame()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info(FormattableString.Invariant($"first frame after {since.TotalMilliseconds:0} ms"));
+    }
 
     static List<WindowPlacement.Monitor> Monitors()
     {
@@ -173,6 +193,7 @@ public sealed class WindowHost : Host
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var monitors = Monitors();
         int cur = GetCurrentMonitor();
+        if (Options.WindowSize is var (sw, sh)) { SetWindowSize(sw, sh); return; }
         WindowPlacement? p = Options.Unpaced ? null : WindowPlacement.Load()?.ClampTo(monitors);
         if (p == null && cur >= 0 && cur < monitors.Count && monitors[cur].Width > 0) p = WindowPlacement.FirstStart(monitors[cur]);
         if (p is not WindowPlacement w) return;
@@ -201,7 +222,7 @@ public sealed class WindowHost : Host
     /// <summary>What the next start restores: the windowed place and size, and whether full screen was on.</summary>
     void SavePlacement()
     {
-        if (Options.Unpaced || !IsWindowReady()) return;
+        if (Options.Unpaced || Options.WindowSize != null || !IsWindowReady()) return;
         try
         {
             bool full = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
@@ -277,16 +298,34 @@ public sealed class WindowHost : Host
     void DrawFrame()
     {
         var r = renderer!;
+        int ww = GetRenderWidth(), wh = GetRenderHeight();
+        var box = new Letterbox(ww, wh);
+        // the picture is read back from the target, so the frame it is taken from is drawn there
+        bool shot = !string.IsNullOrEmpty(Options.ScreenshotPath) && (Options.Frames is not int n || FrameIndex >= n);
+        // At scale 1 or less the view is drawn straight into the window, the GL viewport scaling it: fewer pixels
+        // than the target and no copy. Larger windows draw the design size into the target and blit it up.
+        if (box.Scale <= 1f && !shot)
+        {
+            BeginDrawing();
+            if (ww != (int)MathF.Round(View.Width * box.Scale) || wh != (int)MathF.Round(View.Height * box.Scale)) ClearBackground(RL.Color.Black); // the bars
+            try { r.DrawToWindow(Scene, drawOverlay, ww, wh, box); }
+            catch (Exception e) { Log.Exception("drawing the frame", e); }
+            EndDrawing();
+            return;
+        }
+
         try { r.Draw(Scene, drawOverlay); }
         catch (Exception e) { Log.Exception("drawing the frame", e); }
-
         BeginDrawing();
         ClearBackground(RL.Color.Black);
-        // drawing is in screen units: with the high-DPI flag raylib scales them to the framebuffer's pixels itself
-        var box = new Letterbox(GetScreenWidth(), GetScreenHeight());
-        var src = new Rectangle(0, 0, Renderer.Width, -Renderer.Height); // render targets are stored bottom-up
-        var dst = new Rectangle(box.OffsetX, box.OffsetY, View.Width * box.Scale, View.Height * box.Scale);
-        DrawTexturePro(r.Target.Texture, src, dst, Num.Vector2.Zero, 0, RL.Color.White);
+        // a framebuffer blit scales the view into the window without a textured pass; both count rows from the bottom
+        Rlgl.DrawRenderBatchActive();
+        int x0 = (int)MathF.Round(box.OffsetX), y0 = (int)MathF.Round(box.OffsetY);
+        int w = (int)MathF.Round(View.Width * box.Scale), h = (int)MathF.Round(View.Height * box.Scale);
+        Rlgl.BindFramebuffer(RlglExtra.ReadFramebuffer, r.Target.Id);
+        Rlgl.BindFramebuffer(RlglExtra.DrawFramebuffer, 0);
+        RlglExtra.BlitFramebuffer(0, 0, Renderer.Width, Renderer.Height, x0, wh - y0 - h, x0 + w, wh - y0, RlglExtra.ColorBufferBit);
+        Rlgl.BindFramebuffer(RlglExtra.ReadFramebuffer, 0);
         EndDrawing();
     }
 

@@ -321,18 +321,7 @@ internal static class CollectionsBuilder
     }
 
     /// <summary>Pictures are drawn with y down; a texture's first row shows at the bottom.</summary>
-    static void FlipRows(Texture2D tex)
-    {
-        int row = tex.width * 4;
-        var tmp = new byte[row];
-        for (int y = 0; y < tex.height / 2; y++)
-        {
-            int a = y * row, b = (tex.height - 1 - y) * row;
-            Array.Copy(tex.pixels, a, tmp, 0, row);
-            Array.Copy(tex.pixels, b, tex.pixels, a, row);
-            Array.Copy(tmp, 0, tex.pixels, b, row);
-        }
-    }
+    static void FlipRows(Texture2D tex) => new Painter(tex).FlipVertically();
 
     internal static Sprite Draw(string name, int size, Action<Painter> paint)
     {

@@ -69,13 +69,7 @@ internal static class EconomyArt
         p.Clear(Color.clear);
         paint(p);
         // drawn with y down, as the art is sketched; textures keep row 0 at the bottom
-        for (int y = 0; y < size / 2; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var a = tex.GetPixel(x, y);
-                tex.SetPixel(x, y, tex.GetPixel(x, size - 1 - y));
-                tex.SetPixel(x, size - 1 - y, a);
-            }
+        p.FlipVertically();
         tex.Apply();
         return new Sprite(name, tex);
     }

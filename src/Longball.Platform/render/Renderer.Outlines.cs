@@ -1,0 +1,226 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Num = System.Numerics;
+using RL = Raylib_cs;
+
+namespace Longball.Platform;
+
+internal sealed partial class Renderer
+{
+    // An outline is the label's glyphs drawn 8–32 times around a ring before the fill: over a thousand glyph
+    // quads a frame for a screen of outlined labels. Each outlined label is therefore drawn once into a texture
+    // of its own and then shown as one quad, until its text, layout, colours or scale change. A label that
+    // changes every frame (a counter running up) is drawn the old way meanwhile: building a texture per frame
+    // would cost more than the ring.
+    const int OutlinedMaxSide = 2048;
+    const int OutlinedChurnFrames = 2;
+
+    sealed class OutlinedLabel
+    {
+        public RenderTexture2D texture;
+        public bool built;
+        public int width, height;          // used part of the texture
+        public OutlinedKey key, lastKey;
+        public bool seen;
+        public float builtScale;
+        public Num.Vector2 anchor;         // texture pixel (0, 0) relative to the label's origin, in pixels at builtScale
+        public float lastScale = float.NaN, lastOx = float.NaN, lastOy = float.NaN;
+        public int lastChangeFrame = int.MinValue, changeRun, lastUsedFrame;
+    }
+
+    /// <summary>Everything that changes what the label's texture holds (its place does not).</summary>
+    record struct OutlinedKey(int layout, float scale, Color fill, Color outline, float width, float fracX, float fracY);
+
+    readonly Dictionary<object, OutlinedLabel> outlined = new(ReferenceEqualityComparer.Instance);
+    readonly List<object> staleOutlined = [];
+    int frameNumber;
+
+    /// <summary>How often an outlined label's texture was drawn (tests see a label redrawn when it changes).</summary>
+    internal int OutlinedBuilds { get; private set; }
+
+    /// <summary>
+    /// Draws an outlined label from its cached texture, building it first when the label changed. False when the
+    /// label should be drawn glyph by glyph instead (it changes every frame, or it is too big for a texture).
+    /// </summary>
+    bool TryDrawOutlined(object owner, RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
+    {
+        var placed = cache.Placed;
+        if (placed.Count == 0) return true;
+        if (!outlined.TryGetValue(owner, out var entry)) outlined[owner] = entry = new OutlinedLabel();
+        entry.lastUsedFrame = frameNumber;
+        // the label's own origin: its first piece, so a label that only moves keeps its texture
+        float x0 = placed[0].x, y0 = placed[0].y;
+        float ex = ox + k * x0, ey = oy - k * y0;
+        // a label at rest is built at its exact scale and sub-pixel place, so it looks exactly as drawn glyph by
+        // glyph; a moving or scaling one (a distance sign coming closer) at the next octave up and whole pixels,
+        // shown smaller through the texture's mipmaps, so it is rebuilt only when it doubles in size
+        bool still = float.IsNaN(entry.lastScale) || k == entry.lastScale && ex == entry.lastOx && ey == entry.lastOy;
+        entry.lastScale = k; entry.lastOx = ex; entry.lastOy = ey;
+        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f))));
+        float fx = still ? ex - MathF.Floor(ex) : 0, fy = still ? ey - MathF.Floor(ey) : 0;
+        // the alpha is drawn in too: a faded label's ring copies pile up under its fill, which a faded texture
+        // would not show; a label fading every frame is drawn glyph by glyph meanwhile
+        var fill = color;
+        var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, outlineWidth * k, fx, fy);
+        if (!entry.seen || key != entry.lastKey)
+        {
+            entry.changeRun = entry.lastChangeFrame == frameNumber - 1 ? entry.changeRun + 1 : 1;
+            entry.lastChangeFrame = frameNumber;
+            entry.seen = true;
+            entry.lastKey = key;
+            if (entry.changeRun > OutlinedChurnFrames) return false;
+        }
+        if (!entry.built || entry.key != key)
+        {
+            if (!BuildOutlined(entry, cache, kb, x0, y0, fill, outline, outlineWidth * kb, fx, fy)) return false;
+            entry.key = key;
+        }
+
+        float s = k / entry.builtScale;
+        float x = ex + entry.anchor.X * s, y = ey + entry.anchor.Y * s;
+        var src = new Rectangle(0, entry.texture.Texture.Height - entry.height, entry.width, -entry.height);
+        // the texture holds premultiplied colour: blend it as such
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Quad(entry.texture.Texture, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
+        SetViewBlend();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the label (outline ring and fill, upright) at scale <paramref name="k"/> into its texture, its first
+    /// piece (<paramref name="x0"/>, <paramref name="y0"/>) at the sub-pixel place (<paramref name="fx"/>, <paramref name="fy"/>);
+    /// the texture grows when the label does not fit.
+    /// </summary>
+    bool BuildOutlined(OutlinedLabel entry, RichTextCache cache, float k, float x0, float y0, Color fill, Color outline, float widthPixels, float fx, float fy)
+    {
+        if (!PiecesBounds(cache, k, out float minX, out float minY, out float maxX, out float maxY)) return false;
+        // relative to the first piece
+        minX -= k * x0; maxX -= k * x0; minY += k * y0; maxY += k * y0;
+        float margin = widthPixels + 2;
+        float left = MathF.Floor(minX - margin), top = MathF.Floor(minY - margin);
+        int w = (int)MathF.Ceiling(maxX + margin + 1 - left), h = (int)MathF.Ceiling(maxY + margin + 1 - top);
+        if (w <= 0 || h <= 0 || w > OutlinedMaxSide || h > OutlinedMaxSide) return false;
+        // what the frame has queued goes to the view first: making a render texture leaves framebuffer 0 bound
+        Rlgl.DrawRenderBatchActive();
+        if (entry.texture.Id != 0 && (entry.texture.Texture.Width < w || entry.texture.Texture.Height < h))
+        {
+            UnloadRenderTexture(entry.texture);
+            entry.texture = default;
+        }
+        if (entry.texture.Id == 0)
+        {
+            entry.texture = LoadRenderTexture((w + 31) & ~31, (h + 31) & ~31);
+            if (entry.texture.Id == 0) { BeginViewState(); return false; }
+        }
+        int tw = entry.texture.Texture.Width, th = entry.texture.Texture.Height;
+
+        if (viewScissor) Rlgl.DisableScissorTest();
+        Rlgl.EnableFramebuffer(entry.texture.Id);
+        Rlgl.Viewport(0, 0, tw, th);
+        RlglExtra.SetFramebufferWidth(tw);
+        RlglExtra.SetFramebufferHeight(th);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, tw, th, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ClearBackground(new RL.Color(0, 0, 0, 0));
+        // the frame's blend stores premultiplied colour into a clear texture
+        DrawRing(cache, fx - left - k * x0, fy - top + k * y0, k, fill, outline, widthPixels / k, 0, default);
+        Rlgl.DrawRenderBatchActive();
+        BeginViewState();
+        GenTextureMipmaps(ref entry.texture.Texture);
+        SetTextureFilter(entry.texture.Texture, TextureFilter.Trilinear);
+
+        entry.built = true;
+        entry.width = w; entry.height = h;
+        entry.builtScale = k;
+        entry.anchor = new Num.Vector2(left - fx, top - fy);
+        OutlinedBuilds++;
+        return true;
+    }
+
+    /// <summary>The box of every glyph and sprite quad of the label at scale <paramref name="k"/>, origin (0, 0), y down.</summary>
+    unsafe bool PiecesBounds(RichTextCache cache, float k, out float minX, out float minY, out float maxX, out float maxY)
+    {
+        minX = minY = float.MaxValue; maxX = maxY = float.MinValue;
+        var placed = cache.Placed;
+        var runs = cache.Runs;
+        var src = cache.Chars;
+        float baselineEm = (1 + metrics.CapHeight) / 2;
+        float pad = font.GlyphPadding;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            var run = runs[p.run];
+            if (run.lineBreak) continue;
+            float size = p.size * k, x = p.x * k, top = -p.y * k;
+            if (run.IsSprite)
+            {
+                Grow(x, top, x + size, top + size, ref minX, ref minY, ref maxX, ref maxY);
+                continue;
+            }
+            float cellTop = top + size * (baselineEm - metrics.Ascent);
+            float sf = size / MathF.Max(1, font.BaseSize);
+            int end = Math.Min(p.start + p.length, src.Length);
+            for (int j = p.start; j < end; j++)
+            {
+                int cp = NextCodepoint(src, ref j);
+                int g = metrics.Glyph(cp, out float adv);
+                if (cp != ' ' && (uint)g < (uint)font.GlyphCount)
+                {
+                    var rec = font.Recs[g];
+                    var info = font.Glyphs[g];
+                    float gx = x + (info.OffsetX - pad) * sf, gy = cellTop + (info.OffsetY - pad) * sf;
+                    Grow(gx, gy, gx + (rec.Width + 2 * pad) * sf, gy + (rec.Height + 2 * pad) * sf, ref minX, ref minY, ref maxX, ref maxY);
+                }
+                x += adv * size;
+            }
+        }
+        return minX <= maxX && minY <= maxY;
+    }
+
+    static void Grow(float x0, float y0, float x1, float y1, ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        minX = MathF.Min(minX, x0); minY = MathF.Min(minY, y0);
+        maxX = MathF.Max(maxX, x1); maxY = MathF.Max(maxY, y1);
+    }
+
+    /// <summary>What the label's pieces are, wherever the label stands: the characters and the pieces' places relative to the first.</summary>
+    static int LayoutHash(RichTextCache cache)
+    {
+        var h = new HashCode();
+        var chars = cache.Chars;
+        for (int i = 0; i < chars.Length; i++) h.Add(chars[i]);
+        var placed = cache.Placed;
+        float x0 = placed.Count > 0 ? placed[0].x : 0, y0 = placed.Count > 0 ? placed[0].y : 0;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            h.Add(p.run); h.Add(p.start); h.Add(p.length); h.Add(p.size); h.Add(p.x - x0); h.Add(p.y - y0);
+        }
+        return h.ToHashCode();
+    }
+
+    /// <summary>Frees the textures of labels not drawn for a while (closed screens, destroyed labels).</summary>
+    void PruneOutlined(int frame)
+    {
+        staleOutlined.Clear();
+        foreach (var (owner, entry) in outlined)
+            if (frame - entry.lastUsedFrame > 600 || owner is EngineObject eo && eo.IsDestroyed) staleOutlined.Add(owner);
+        for (int i = 0; i < staleOutlined.Count; i++)
+        {
+            var e = outlined[staleOutlined[i]];
+            if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
+            outlined.Remove(staleOutlined[i]);
+        }
+        staleOutlined.Clear();
+    }
+
+    void UnloadOutlined()
+    {
+        foreach (var e in outlined.Values) if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
+        outlined.Clear();
+    }
+}
