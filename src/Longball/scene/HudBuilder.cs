@@ -20,7 +20,10 @@ internal static class HudBuilder
         tap.keyboardTap = true;
         tap.disabledTint = Color.white;
         tap.onClick.AddListener(gm.StartGame);
-        var caption = Scenes.Build.Label("caption", tapImg.transform, Centre, Centre, new Vector2(0, -170), new Vector2(640, 90), "Tap to Throw", 64, Color.white);
+        // dark letters ringed in white read on every theme's grass, sand and stone, and over the figures
+        var caption = Scenes.Build.Label("caption", tapImg.transform, Centre, Centre, new Vector2(0, -170), new Vector2(640, 90), "Tap to Throw", 64, Color.FromHex(0x0d1b3d));
+        caption.outlineColor = new Color(1, 1, 1, 0.95f);
+        caption.outlineWidth = 5;
         caption.alpha = 0.8f;
         gm.tapToStart = tap;
 

@@ -68,7 +68,7 @@ internal static class MapBuilder
             var stadium = StadiumIcon(node.transform);
             stadium.SetActive(false);
 
-            var label = Scenes.Build.WorldLabel("label", node.transform, new Vector3(0, 0.45f, -1.25f), (j + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.15f, pm.textRed);
+            var label = Scenes.Build.WorldLabel("label", node.transform, LabelOffset(path, pm.levelPercents, j), (j + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.15f, pm.textRed);
             label.outlineColor = new Color(0.05f, 0.05f, 0.1f, 1);
             pm.levelTexts.Add(label);
             var sparkle = FieldBuilder.Sparkle(node.transform, Color.FromHex(0xfff176), burst: 24, loop: false);
@@ -140,6 +140,31 @@ internal static class MapBuilder
         pm.nextButton = next;
         pm.mapUi = canvas.gameObject;
         canvas.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where node <paramref name="j"/>'s number stands from the node: on the outside of the path's bend there, so two
+    /// nodes close together never stack their numbers; toward the camera where the path runs straight; beside the
+    /// last node on the camera's side (the cup stands beyond it).
+    /// </summary>
+    static Vector3 LabelOffset(SplinePath path, List<float> percents, int j)
+    {
+        var at = path.Evaluate(percents[j + 1]);
+        var prev = path.Evaluate(percents[j]);
+        Vector3 dir;
+        if (j + 2 < percents.Count)
+        {
+            var outward = 2 * at - prev - path.Evaluate(percents[j + 2]);
+            outward.y = 0;
+            dir = outward.magnitude < 0.8f ? Vector3.back : outward.normalized;
+        }
+        else
+        {
+            var step = at - prev;
+            dir = new Vector3(-step.z, 0, step.x).normalized;
+            if (dir.z > 0) dir = -1 * dir;
+        }
+        return new Vector3(0, 0.45f, 0) + dir * 1.25f;
     }
 
     /// <summary>Where the balance counter (top right) lies 8 units in front of the camera, in its own frame.</summary>
