@@ -81,7 +81,8 @@ internal static class HudBuilder
         ui.batHitText = Scenes.Build.Label("batHitText", canvas, Centre, Centre, new Vector2(0, 260), new Vector2(680, 120), "", 84, Color.FromHex(0xffeb3b));
         ui.batHitText.alpha = 0;
         ui.batHitText.transform.localScale = Vector3.zero;
-        var badge = Scenes.Build.Panel("highScoreTxt", canvas, Centre, Centre, new Vector2(0, 380), new Vector2(460, 90), Color.FromHex(0xe53935), 45);
+        // low in the view: the distance bar holds the top, and the leaderboard pops up in the middle while it shows
+        var badge = Scenes.Build.Panel("highScoreTxt", canvas, Centre, Centre, new Vector2(0, -390), new Vector2(460, 90), Color.FromHex(0xe53935), 45);
         badge.raycastTarget = false;
         Scenes.Build.Label("text", badge.transform, Centre, Centre, Vector2.zero, new Vector2(440, 80), "NEW HIGH SCORE!", 44, Color.white).raycastTarget = false;
         badge.transform.localScale = Vector3.zero;

@@ -121,7 +121,11 @@ internal static class MapBuilder
         pm.builtCamera = camObj;
         ui.pathCamera = camObj;
 
-        var rush = FieldBuilder.BigDiamond(root, beyond + new Vector3(0, 2.2f, 0), Vector3.one * 0.2f, glow: 0.5f, burstCount: 120,
+        // in a holder three times its size: the rush grows it to scale 1, which would read as a speck from the
+        // ceremony's camera
+        var diamondHolder = Scenes.Build.Obj("bigDiamondHolder", root, beyond + new Vector3(0, 2.2f, 0));
+        diamondHolder.transform.localScale = Vector3.one * 3;
+        var rush = FieldBuilder.BigDiamond(diamondHolder.transform, Vector3.zero, Vector3.one * 0.2f, glow: 0.5f, burstCount: 120,
             maxParticles: 400, minSpeed: 3, maxSpeed: 7, size: 0.3f, radius: 0.4f);
         rush.GetComponent<ParticleSystem>()!.main.gravityModifier = 0.4f;
         rush.kupa = true;
