@@ -3,14 +3,13 @@ using Longball.Platform;
 namespace Longball.Scenes;
 
 /// <summary>
-/// A theme's sky, haze and ground colour, put on the field's camera and ground whenever the theme is the one shown.
-/// Only the look changes: nothing of play reads these colours.
+/// A theme's sky and haze, put on the field's camera whenever the theme is the one shown (the ground's own look is
+/// the chapter's). Only the look changes: nothing of play reads these colours.
 /// </summary>
 public sealed class ThemeLook : Behaviour
 {
-    public Color sky, ground;
+    public Color sky;
     public Camera? cam;
-    public MeshRenderer? groundRenderer;
 
     protected override void OnEnable() => Apply();
     protected override void Start() => Apply();
@@ -19,6 +18,5 @@ public sealed class ThemeLook : Behaviour
     {
         if (cam != null) cam.backgroundColor = sky;
         RenderSettings.fogColor = sky;
-        if (groundRenderer != null) groundRenderer.sharedMaterial.color = ground;
     }
 }

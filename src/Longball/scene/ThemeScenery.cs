@@ -3,7 +3,7 @@ using Longball.Platform;
 namespace Longball.Scenes;
 
 /// <summary>
-/// What makes each theme known at a glance: its sky and ground, props along both sides of every segment (outside the
+/// What makes each theme known at a glance: its sky, its ground bands, props along both sides of every segment (outside the
 /// stands, clear of the flight) and a backdrop behind the plate for the pitch view. Props have no colliders, tags or
 /// bodies, so play never meets them; they sit inside the segments, which the course lays down as whole pieces.
 /// </summary>
@@ -12,20 +12,20 @@ internal static class ThemeScenery
     /// <summary>Sky (also the haze) and ground of each theme, in store order: park, fair, harbour, canyon.</summary>
     static readonly (uint sky, uint ground)[] Skies =
     [
-        (0x8cc8f8, 0x4aa146),
-        (0xf9c9a4, 0x6fbf4a),
+        (0x8cc8f8, 0x3f9a3e),
+        (0xf9c9a4, 0x86c95a),
         (0x9fb4c6, 0x3f8777),
         (0xf0a866, 0xc79a5b),
     ];
 
-    public static void Dress(GameObject theme, int index, Camera cam, MeshRenderer ground)
+    /// <summary>The colour of theme <paramref name="index"/>'s ground bands.</summary>
+    public static Color GroundOf(int index) => Color.FromHex(Skies[index % Skies.Length].ground);
+
+    public static void Dress(GameObject theme, int index, Camera cam)
     {
         var look = theme.AddComponent<ThemeLook>();
-        var (sky, grass) = Skies[index % Skies.Length];
-        look.sky = Color.FromHex(sky);
-        look.ground = Color.FromHex(grass);
+        look.sky = Color.FromHex(Skies[index % Skies.Length].sky);
         look.cam = cam;
-        look.groundRenderer = ground;
 
         // a draw of its own, so the obstacles' fixed layout is left as it was
         var random = new System.Random(4321 + index);
