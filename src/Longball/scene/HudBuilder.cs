@@ -104,7 +104,7 @@ internal static class HudBuilder
         // ---- bat present panel, centred, modal ----
         // on its own canvas above the map and the level screens: the present comes while the map shows
         var presentCanvas = Scenes.Build.Canvas("presentCanvas", 25, screen: true);
-        var present = Scenes.Build.Panel("batPresentPanel", presentCanvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 0.96f), 36);
+        var present = Scenes.Build.Panel("batPresentPanel", presentCanvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 1), 36);
         Scenes.Build.Label("title", present.transform, Top, Top, new Vector2(0, -40), new Vector2(520, 70), "A PRESENT!", 52, Color.FromHex(0xffd54f));
         Scenes.Build.Button("close", present.transform, Bottom, Bottom, new Vector2(0, 40), new Vector2(300, 90), "CLAIM", Color.FromHex(0x43a047), ui.CloseBatPresentUI, 40);
         Scenes.Build.Panel("image", present.transform, Centre, Centre, new Vector2(0, 20), new Vector2(300, 300), Color.white, 0, SpriteArt.Diamond).raycastTarget = false;

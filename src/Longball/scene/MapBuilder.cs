@@ -137,7 +137,7 @@ internal static class MapBuilder
         var canvas = Scenes.Build.Canvas("mapCanvas", 5, screen: true);
         var blocker = Scenes.Build.Panel("blocker", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         blocker.raycastTarget = true; // a touch on the map never reaches the tap control under it
-        var strip = Scenes.Build.Panel("strip", canvas, Bottom, Bottom, new Vector2(0, 0), new Vector2(View.Width, 290), new Color(0.07f, 0.1f, 0.2f, 0.9f));
+        var strip = Scenes.Build.Panel("strip", canvas, Bottom, Bottom, new Vector2(0, 0), new Vector2(View.Width, 290), new Color(0.07f, 0.1f, 0.2f, 1));
         strip.raycastTarget = false;
         var next = Scenes.Build.Button("nextButton", canvas, Bottom, Centre, new Vector2(0, AdNetwork.BannerHeight + 24 + 45 + 40), new Vector2(380, 92), "NEXT", Color.FromHex(0x43a047), pm.OnNext, 48);
         next.gameObject.SetActive(false);
