@@ -9,7 +9,7 @@ public struct UIDrawItem
     /// <summary>Rotation about the pivot in degrees (z of the world rotation).</summary>
     public float rotation;
     public Vector2 pivot;
-    /// <summary>Colour with the alpha of every CanvasGroup above multiplied in.</summary>
+    /// <summary>Colour as drawn: the alpha of every CanvasGroup above multiplied in, a non-interactable button's picture tinted by its <see cref="Button.disabledTint"/>.</summary>
     public Color color;
     /// <summary>Uniform scale of the element (for text size), from the world scale's y.</summary>
     public float scale;

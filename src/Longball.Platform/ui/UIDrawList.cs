@@ -2,7 +2,8 @@ namespace Longball.Platform;
 
 /// <summary>
 /// Walks the canvases in sort order and their children depth first (later siblings on top) and lists what is
-/// visible. The same order decides which control is topmost under the pointer.
+/// visible, in the colour it is drawn (a non-interactable button's picture tinted by its
+/// <see cref="Button.disabledTint"/>). The same order decides which control is topmost under the pointer.
 /// </summary>
 public static class UIDrawList
 {
@@ -32,7 +33,7 @@ public static class UIDrawList
             canvases[j + 1] = c;
         }
         for (int i = 0; i < canvases.Count; i++)
-            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true, includeFaded, null, null);
+            Walk(canvases[i].transform, 1f, canvases[i].sortingOrder, into, true, includeFaded, null, null, false);
     }
 
     /// <summary>
@@ -77,7 +78,7 @@ public static class UIDrawList
         for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
     }
 
-    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control)
+    static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control, bool locked)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
@@ -86,7 +87,7 @@ public static class UIDrawList
         for (int i = 0; i < comps.Count; i++)
             switch (comps[i])
             {
-                case CanvasGroup g when g.isActiveAndEnabled: alpha *= g.alpha; break;
+                case CanvasGroup g when g.isActiveAndEnabled: alpha *= g.alpha; locked |= !g.interactable; break;
                 case Canvas c when c.isScreen && c.enabled: screen = c; break;
                 case Button b when own == null && !b.destroyed && b.isActiveAndEnabled: own = b; break;
             }
@@ -113,6 +114,8 @@ public static class UIDrawList
                 }
                 if (tooSmall) break;
                 var col = gr.color;
+                // a button that would not act on a click shows it: its picture takes the disabled tint
+                if (control != null && ReferenceEquals(control.targetGraphic, gr) && (locked || !control.interactable)) col *= control.disabledTint;
                 col.a *= alpha;
                 var sc = rt.lossyScale;
                 // a control scaled to nothing is hidden: drawing its text in a zero-width box stacks the letters
@@ -131,6 +134,6 @@ public static class UIDrawList
                 });
             }
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false, includeFaded, screen, control);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), alpha, order, into, false, includeFaded, screen, control, locked);
     }
 }

@@ -286,11 +286,14 @@ public sealed class ChestScreen : Behaviour
     }
 
     /// <summary>The panel behind the payout: "slideUp" opens it, "slideDown" folds it to (295, 0) at once.</summary>
+    /// <summary>The panel behind an opened chest's payout, rising a little over the chest (the best reward stays clear above the top row).</summary>
+    public const float SlideWidth = 295, SlideHeight = 90;
+
     static void Slide(Transform panel, bool up)
     {
         var rt = (RectTransform)panel;
         Tweens.Kill(rt);
-        if (up) rt.TweenSizeDelta(new Vector2(295, 150), 0.3f).SetEase(Ease.OutBack);
-        else rt.sizeDelta = new Vector2(295, 0);
+        if (up) rt.TweenSizeDelta(new Vector2(SlideWidth, SlideHeight), 0.3f).SetEase(Ease.OutBack);
+        else rt.sizeDelta = new Vector2(SlideWidth, 0);
     }
 }

@@ -12,12 +12,15 @@ public sealed class MenuSideButtons : Behaviour
     public static MenuSideButtons Instance = null!;
     /// <summary>Anchored x shown and hidden, in canvas units.</summary>
     public float shownX, hiddenX;
+    /// <summary>The "!" on MISSIONS, shown while the store's missions badge is (both mean a mission is left).</summary>
+    public GameObject? missionBadge, storeMissionBadge;
     const float StoreShownX = 517, StoreHiddenX = 900;
 
     protected override void Awake() { if (Instance == null) Instance = this; }
 
     protected override void LateUpdate()
     {
+        if (missionBadge != null && storeMissionBadge != null) missionBadge.SetActive(storeMissionBadge.activeSelf);
         var rt = (RectTransform)transform;
         float t;
         var store = StoreManager.Instance ? StoreManager.Instance.storeBtn : null;

@@ -10,30 +10,31 @@ internal static class ChestBuilder
     public static ChestScreen Build(UIManager ui, StoreManager store, GameSettings s)
     {
         AddCaps(store, s);
-        var canvas = EconomyArt.ScreenCanvas("chestRoom", 30, new Color(0.07f, 0.09f, 0.2f, 0.97f), 200);
+        // the room covers the whole view: the top bar is put away before it opens
+        var canvas = EconomyArt.ScreenCanvas("chestRoom", 30, new Color(0.07f, 0.09f, 0.2f, 0.97f), 0);
         var room = canvas.gameObject.AddComponent<ChestScreen>();
         room.chestClosed = EconomyArt.ChestClosed;
         room.chestOpened = EconomyArt.ChestOpened;
         room.diaSprite = SpriteArt.Diamond;
 
-        Scenes.Build.Label("title", canvas, Top, Top, new Vector2(0, -225), new Vector2(600, 70), "CHEST ROOM", 56, Color.FromHex(0xffd54f));
+        Scenes.Build.Label("title", canvas, Top, Top, new Vector2(0, -120), new Vector2(600, 70), "CHEST ROOM", 56, Color.FromHex(0xffd54f));
 
         // keys, with the x2 tag beside them while the advert keys last
         room.allKeysImgs = [];
         for (int i = 0; i < 3; i++)
         {
-            var k = Scenes.Build.Panel("key" + i, canvas, Top, C, new Vector2(-70 + 70 * i, -325), new Vector2(64, 64), Color.white, 0, SpriteArt.Key);
+            var k = Scenes.Build.Panel("key" + i, canvas, Top, C, new Vector2(-70 + 70 * i, -220), new Vector2(64, 64), Color.white, 0, SpriteArt.Key);
             k.raycastTarget = false;
             room.allKeysImgs.Add(k);
         }
-        var x2 = Scenes.Build.Panel("x2", canvas, Top, C, new Vector2(150, -325), new Vector2(80, 50), Color.FromHex(0xe53935), 25);
+        var x2 = Scenes.Build.Panel("x2", canvas, Top, C, new Vector2(150, -220), new Vector2(80, 50), Color.FromHex(0xe53935), 25);
         x2.raycastTarget = false;
         Scenes.Build.Label("text", x2.transform, C, C, Vector2.zero, new Vector2(80, 50), "x2", 34, Color.white);
         x2.gameObject.SetActive(false);
         room.x2 = x2.gameObject;
 
-        // the best reward
-        var choice = Scenes.Build.Panel("choiceGift", canvas, Top, C, new Vector2(0, -440), new Vector2(420, 130), new Color(1, 1, 1, 0.1f), 24);
+        // the best reward, high enough that the payouts rising over the top row of chests stay below it
+        var choice = Scenes.Build.Panel("choiceGift", canvas, Top, C, new Vector2(0, -330), new Vector2(420, 110), new Color(1, 1, 1, 0.1f), 24);
         choice.raycastTarget = false;
         Scenes.Build.Label("caption", choice.transform, C, C, new Vector2(-70, 0), new Vector2(260, 110), "BEST\nREWARD", 36, Color.white);
         room.bestRewardImg = Scenes.Build.Panel("bestReward", choice.transform, C, C, new Vector2(120, 0), new Vector2(110, 110), Color.white, 0, SpriteArt.Diamond);
@@ -93,7 +94,7 @@ internal static class ChestBuilder
         burst.main.startColor = Color.FromHex(0x4fc3f7);
         burst.emission.rateOverTime = 0;
         burst.emission.AddBurst(new ParticleSystem.Burst(0, 20));
-        var panel = Scenes.Build.Panel("slide", root, Top, Bottom, new Vector2(0, -30), new Vector2(295, 0), new Color(0, 0, 0, 0.45f), 16);
+        var panel = Scenes.Build.Panel("slide", root, Top, Bottom, new Vector2(0, -30), new Vector2(ChestScreen.SlideWidth, 0), new Color(0, 0, 0, 0.45f), 16);
         panel.raycastTarget = false;
         var payout = Scenes.Build.Rect("payout", root, Top, C, new Vector2(0, -10), new Vector2(190, 60));
         Scenes.Build.Panel("back", payout, C, C, Vector2.zero, new Vector2(190, 60), new Color(0.1f, 0.1f, 0.15f, 0.85f), 30).raycastTarget = false;

@@ -46,8 +46,9 @@ internal static class FieldBuilder
                 // side stands and stripes make speed readable
                 Build.Prim(PrimitiveType.Cube, "stand", Color.FromHex(look.accent), segment.transform, new Vector3(-60, 4, 0), new Vector3(6, 8, s.SegmentLength - 4));
                 Build.Prim(PrimitiveType.Cube, "stand", Color.FromHex(look.accent), segment.transform, new Vector3(60, 4, 0), new Vector3(6, 8, s.SegmentLength - 4));
+                // wide bands of the theme's own ground; the chapter's look of the field shows between them
                 for (int k = 0; k < 4; k++)
-                    Build.Prim(PrimitiveType.Cube, "stripe", Color.FromHex(look.grass) * 0.85f, segment.transform, new Vector3(0, 0.01f, -75 + 50 * k), new Vector3(110, 0.01f, 20));
+                    Build.Prim(PrimitiveType.Cube, "stripe", ThemeScenery.GroundOf(t), segment.transform, new Vector3(0, 0.01f, -75 + 50 * k), new Vector3(110, 0.01f, 36));
                 if (seg % 2 == 1) Nitro(segment.transform, new Vector3(0, 22, 0));
                 if (seg % 3 == 2) Bird(segment.transform, new Vector3(6, 30, 40), Color.FromHex(look.trim));
                 int per = s.ObstaclesPerTheme / s.SegmentsPerTheme + (seg < s.ObstaclesPerTheme % s.SegmentsPerTheme ? 1 : 0);

@@ -24,8 +24,8 @@ public sealed partial class GameSettings
     // ---- leaderboard ----
     public int LeaderboardStartRank = 40;
     public Vector2 LeaderboardCardSize = new(600, 64);
-    /// <summary>Top of the board, from the top edge of the view, just under the distance bar.</summary>
-    public float LeaderboardTop = -300;
+    /// <summary>Top of the board, from the top edge of the view, just under the distance bar and its score label.</summary>
+    public float LeaderboardTop = -325;
     public float LeaderboardSpacing = 72;
 
     // ---- settings controls ----

@@ -20,7 +20,10 @@ internal static class HudBuilder
         tap.keyboardTap = true;
         tap.disabledTint = Color.white;
         tap.onClick.AddListener(gm.StartGame);
-        var caption = Scenes.Build.Label("caption", tapImg.transform, Centre, Centre, new Vector2(0, -170), new Vector2(640, 90), "Tap to Throw", 64, Color.white);
+        // dark letters ringed in white read on every theme's grass, sand and stone, and over the figures
+        var caption = Scenes.Build.Label("caption", tapImg.transform, Centre, Centre, new Vector2(0, -170), new Vector2(640, 90), "Tap to Throw", 64, Color.FromHex(0x0d1b3d));
+        caption.outlineColor = new Color(1, 1, 1, 0.95f);
+        caption.outlineWidth = 5;
         caption.alpha = 0.8f;
         gm.tapToStart = tap;
 
@@ -78,7 +81,8 @@ internal static class HudBuilder
         ui.batHitText = Scenes.Build.Label("batHitText", canvas, Centre, Centre, new Vector2(0, 260), new Vector2(680, 120), "", 84, Color.FromHex(0xffeb3b));
         ui.batHitText.alpha = 0;
         ui.batHitText.transform.localScale = Vector3.zero;
-        var badge = Scenes.Build.Panel("highScoreTxt", canvas, Centre, Centre, new Vector2(0, 380), new Vector2(460, 90), Color.FromHex(0xe53935), 45);
+        // low in the view: the distance bar holds the top, and the leaderboard pops up in the middle while it shows
+        var badge = Scenes.Build.Panel("highScoreTxt", canvas, Centre, Centre, new Vector2(0, -390), new Vector2(460, 90), Color.FromHex(0xe53935), 45);
         badge.raycastTarget = false;
         Scenes.Build.Label("text", badge.transform, Centre, Centre, Vector2.zero, new Vector2(440, 80), "NEW HIGH SCORE!", 44, Color.white).raycastTarget = false;
         badge.transform.localScale = Vector3.zero;
@@ -100,7 +104,7 @@ internal static class HudBuilder
         // ---- bat present panel, centred, modal ----
         // on its own canvas above the map and the level screens: the present comes while the map shows
         var presentCanvas = Scenes.Build.Canvas("presentCanvas", 25, screen: true);
-        var present = Scenes.Build.Panel("batPresentPanel", presentCanvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 0.96f), 36);
+        var present = Scenes.Build.Panel("batPresentPanel", presentCanvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 1), 36);
         Scenes.Build.Label("title", present.transform, Top, Top, new Vector2(0, -40), new Vector2(520, 70), "A PRESENT!", 52, Color.FromHex(0xffd54f));
         Scenes.Build.Button("close", present.transform, Bottom, Bottom, new Vector2(0, 40), new Vector2(300, 90), "CLAIM", Color.FromHex(0x43a047), ui.CloseBatPresentUI, 40);
         Scenes.Build.Panel("image", present.transform, Centre, Centre, new Vector2(0, 20), new Vector2(300, 300), Color.white, 0, SpriteArt.Diamond).raycastTarget = false;

@@ -18,6 +18,8 @@ internal static class LeaderboardBuilder
         header.raycastTarget = false;
         var cup = Scenes.Build.Label("cupName", header.transform, Centre, Centre, Vector2.zero, new Vector2(size.x - 140, 54), "BRONZE CUP", 38, Color.FromHex(0xffd54f));
         cup.raycastTarget = false;
+        // one backing behind the cards, so no distance marker of the flight shows between them
+        Scenes.Build.Panel("backing", root, Top, Top, new Vector2(0, -70), new Vector2(size.x + 16, 7 * s.LeaderboardSpacing + 2), new Color(0.05f, 0.07f, 0.15f, 0.9f), 20).raycastTarget = false;
 
         board.cards = [];
         for (int k = 0; k < 7; k++)

@@ -68,7 +68,7 @@ internal static class MapBuilder
             var stadium = StadiumIcon(node.transform);
             stadium.SetActive(false);
 
-            var label = Scenes.Build.WorldLabel("label", node.transform, new Vector3(0, 0.45f, -1.25f), (j + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.15f, pm.textRed);
+            var label = Scenes.Build.WorldLabel("label", node.transform, LabelOffset(path, pm.levelPercents, j), (j + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.15f, pm.textRed);
             label.outlineColor = new Color(0.05f, 0.05f, 0.1f, 1);
             pm.levelTexts.Add(label);
             var sparkle = FieldBuilder.Sparkle(node.transform, Color.FromHex(0xfff176), burst: 24, loop: false);
@@ -121,7 +121,11 @@ internal static class MapBuilder
         pm.builtCamera = camObj;
         ui.pathCamera = camObj;
 
-        var rush = FieldBuilder.BigDiamond(root, beyond + new Vector3(0, 2.2f, 0), Vector3.one * 0.2f, glow: 0.5f, burstCount: 120,
+        // in a holder three times its size: the rush grows it to scale 1, which would read as a speck from the
+        // ceremony's camera
+        var diamondHolder = Scenes.Build.Obj("bigDiamondHolder", root, beyond + new Vector3(0, 2.2f, 0));
+        diamondHolder.transform.localScale = Vector3.one * 3;
+        var rush = FieldBuilder.BigDiamond(diamondHolder.transform, Vector3.zero, Vector3.one * 0.2f, glow: 0.5f, burstCount: 120,
             maxParticles: 400, minSpeed: 3, maxSpeed: 7, size: 0.3f, radius: 0.4f);
         rush.GetComponent<ParticleSystem>()!.main.gravityModifier = 0.4f;
         rush.kupa = true;
@@ -133,13 +137,38 @@ internal static class MapBuilder
         var canvas = Scenes.Build.Canvas("mapCanvas", 5, screen: true);
         var blocker = Scenes.Build.Panel("blocker", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         blocker.raycastTarget = true; // a touch on the map never reaches the tap control under it
-        var strip = Scenes.Build.Panel("strip", canvas, Bottom, Bottom, new Vector2(0, 0), new Vector2(View.Width, 290), new Color(0.07f, 0.1f, 0.2f, 0.9f));
+        var strip = Scenes.Build.Panel("strip", canvas, Bottom, Bottom, new Vector2(0, 0), new Vector2(View.Width, 290), new Color(0.07f, 0.1f, 0.2f, 1));
         strip.raycastTarget = false;
         var next = Scenes.Build.Button("nextButton", canvas, Bottom, Centre, new Vector2(0, AdNetwork.BannerHeight + 24 + 45 + 40), new Vector2(380, 92), "NEXT", Color.FromHex(0x43a047), pm.OnNext, 48);
         next.gameObject.SetActive(false);
         pm.nextButton = next;
         pm.mapUi = canvas.gameObject;
         canvas.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where node <paramref name="j"/>'s number stands from the node: on the outside of the path's bend there, so two
+    /// nodes close together never stack their numbers; toward the camera where the path runs straight; beside the
+    /// last node on the camera's side (the cup stands beyond it).
+    /// </summary>
+    static Vector3 LabelOffset(SplinePath path, List<float> percents, int j)
+    {
+        var at = path.Evaluate(percents[j + 1]);
+        var prev = path.Evaluate(percents[j]);
+        Vector3 dir;
+        if (j + 2 < percents.Count)
+        {
+            var outward = 2 * at - prev - path.Evaluate(percents[j + 2]);
+            outward.y = 0;
+            dir = outward.magnitude < 0.8f ? Vector3.back : outward.normalized;
+        }
+        else
+        {
+            var step = at - prev;
+            dir = new Vector3(-step.z, 0, step.x).normalized;
+            if (dir.z > 0) dir = -1 * dir;
+        }
+        return new Vector3(0, 0.45f, 0) + dir * 1.25f;
     }
 
     /// <summary>Where the balance counter (top right) lies 8 units in front of the camera, in its own frame.</summary>

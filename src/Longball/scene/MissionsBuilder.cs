@@ -10,7 +10,7 @@ internal static class MissionsBuilder
     public static MissionSystem Build(GameManager gm, UIManager ui, GameSettings s)
     {
         var ms = gm.GetComponent<MissionSystem>()!;
-        var canvas = EconomyArt.ScreenCanvas("dailyMissionScreen", 30, new Color(0.07f, 0.09f, 0.2f, 0.97f), 200);
+        var canvas = EconomyArt.ScreenCanvas("dailyMissionScreen", 30, new Color(0.07f, 0.09f, 0.2f, 0.97f), 0);
         ms.dailyMissionScreen = canvas;
         ms.tick = EconomyArt.Tick;
         ms.noTick = EconomyArt.NoTick;

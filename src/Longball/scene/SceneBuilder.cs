@@ -108,6 +108,8 @@ public static class SceneBuilder
         cam.fieldOfView = 50; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
         gm.cam = cam;
+        // each theme's own sky, ground and props
+        for (int i = 0; i < themes.Count; i++) ThemeScenery.Dress(themes[i], i, cam);
         // behind and to the right of the pitcher, so the batter and the catcher show past his shoulder
         gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
         gm.pitcherAngle.localEulerAngles = new Vector3(6.5f, -4.5f, 0);

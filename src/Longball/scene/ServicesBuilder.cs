@@ -60,6 +60,7 @@ internal static class ServicesBuilder
         var canvas = Scenes.Build.Canvas("bannerCanvas", 99);
         var layer = Scenes.Build.Panel("bannerLayer", canvas, new Vector2(0.5f, 0), Centre, new Vector2(0, 25), new Vector2(View.Width, 50), new Color(0.1f, 0.1f, 0.12f));
         layer.raycastTarget = false;
+        canvas.gameObject.AddComponent<BannerBacking>().strip = layer;
         return (canvas.GetComponent<Canvas>()!, layer.rectTransform);
     }
 

@@ -249,6 +249,8 @@ internal static class StadiumBuilder
         var miBadge = Scenes.Build.Panel("notifyForMission", mi.transform, new Vector2(1, 1), C, new Vector2(-8, -8), new Vector2(34, 34), Color.FromHex(0xe53935), 17);
         miBadge.raycastTarget = false;
         Scenes.Build.Label("mark", miBadge.transform, C, C, Vector2.zero, new Vector2(34, 34), "!", 26, Color.white).outlineWidth = 0;
-        store.notifyForMission = miBadge.gameObject;
+        // the store keeps its own badge; this one says the same of the missions
+        follow.missionBadge = miBadge.gameObject;
+        follow.storeMissionBadge = store.notifyForMission;
     }
 }

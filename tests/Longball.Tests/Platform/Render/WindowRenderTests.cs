@@ -92,6 +92,22 @@ public sealed class WindowRenderTests
             trt.pivot = new Vector2(0.5f, 1);
             trt.anchoredPosition = new Vector2(0, -40);
             trt.sizeDelta = new Vector2(640, 120);
+
+            // two orange buttons along the bottom: the right one is not interactable and must look it
+            foreach (var (name, x, on) in new[] { ("Enabled", 260f, true), ("Disabled", 460f, false) })
+            {
+                var go = new GameObject(name, true);
+                go.transform.SetParent(canvas.transform, false);
+                var face = go.AddComponent<Image>();
+                face.color = new Color(1, 0.5f, 0);
+                var b = go.AddComponent<Button>();
+                b.targetGraphic = face;
+                b.interactable = on;
+                var brt = (RectTransform)go.transform;
+                brt.SetAnchor(0, 0);
+                brt.anchoredPosition = new Vector2(x, 60);
+                brt.sizeDelta = new Vector2(120, 80);
+            }
         });
 
         var host = new WindowHost(scene, new HostOptions { Frames = 30, ScreenshotPath = path });
@@ -117,6 +133,10 @@ public sealed class WindowRenderTests
             Assert.True(Near(sky, Sky), $"top of the view should be sky, got {sky}");
             var ground = At(700, 1200);
             Assert.True(ground.g > ground.r + 30 && ground.g > ground.b + 30, $"bottom of the view should be ground, got {ground}");
+            var enabled = At(260, 1280 - 60);
+            Assert.True(enabled.r > 230 && enabled.g > 100 && enabled.g < 160 && enabled.b < 40, $"the enabled button should be orange, got {enabled}");
+            var disabled = At(460, 1280 - 60);
+            Assert.True(disabled.r < enabled.r - 50, $"the disabled button {disabled} is drawn like the enabled one {enabled}");
             var icon = At(60, 1280 - 60);
             Assert.True(icon.r > 200 && icon.g > 180 && icon.b < 60, $"UI image should sit at the bottom-left, got {icon}");
 
