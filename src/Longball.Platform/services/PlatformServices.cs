@@ -35,9 +35,11 @@ public static class PlatformServices
         return dir;
     }
 
-    /// <summary>Flushes and closes the event log and the log file (end of the run). Safe to call twice.</summary>
+    /// <summary>Writes pending saves, logs the repeated warnings' counts, closes the event log and the log file (end of the run). Safe to call twice.</summary>
     public static void Stop()
     {
+        PendingSaves.Flush();
+        Log.ReportRepeats();
         EventLog.Close();
         logFile?.Dispose();
         logFile = null;

@@ -19,6 +19,9 @@ public static class ServiceClock
     static Scene? startScene;
     static readonly Stopwatch sinceStart = new();
 
+    /// <summary>Whether time is the fixed default start plus the frames (no <see cref="SetStart"/>): the same dates every run.</summary>
+    public static bool OnDefaultFixedStart => fixedStep && start == null;
+
     /// <summary>Whether time follows the frames (fixed-step hosts).</summary>
     public static bool FollowsFrames => fixedStep;
 

@@ -90,7 +90,7 @@ public sealed partial class StadiumManager : Behaviour
 
     void Earn()
     {
-        diamondEarning += currentStep;
+        diamondEarning = Saturating.Add(diamondEarning, currentStep);
         ClaimLabel.SetNumber(diamondEarning);
         claimButton.interactable = diamondEarning > 0;
         if (diamondEarning >= 500) stadiumNotifImage.SetActive(true);
