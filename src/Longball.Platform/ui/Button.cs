@@ -14,11 +14,21 @@ public sealed class Button : Behaviour
 
     protected internal override void OnCloned(Component original) => onClick = onClick.Copy();
 
-    /// <summary>Presses the button as a click would (when interactable and active).</summary>
+    /// <summary>Presses the button as a click would (when interactable and active); a <c>button</c> event records it.</summary>
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
+        EventLog.Record("button", ("name", gameObject.name), ("path", PathOf(this)));
         onClick.Invoke();
+    }
+
+    /// <summary>The names from the root down to the button, joined by '/': one button's name in the events and coverage lists.</summary>
+    public static string PathOf(Button b)
+    {
+        var names = new List<string>();
+        for (var t = b.transform; t != null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 }
 

@@ -19,7 +19,8 @@ public sealed partial class Autoplay
         var room = ui.chestScreen;
         if (room != null && room.activeInHierarchy) { ChestRoom(room.GetComponent<ChestScreen>()!, ref frame); return true; }
         var sm = StadiumManager.Instance;
-        if (sm != null && sm.IsOpen) { Stadium(sm, ref frame); return true; }
+        if (sm != null && sm.IsOpen) { if (!StadiumExtras(sm, ref frame)) Stadium(sm, ref frame); return true; }
+        StadiumVisitOver();
         var glove = EldivenleTopTutma.Instance;
         if (glove == null || !glove.isPlaying) gloveThisVisit = false; // the visit is over once back in play
         var ms = MissionSystem.instance;

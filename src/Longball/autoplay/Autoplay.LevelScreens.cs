@@ -56,6 +56,7 @@ public sealed partial class Autoplay
         var retry = ui.tryagain.GetComponent<Button>();
         if (Ready(retry)) return retry;
 
+        if (ReplayChoice(ui) is Button replay) return replay;
         var replayNo = ui.replayBtnNoThanks.GetComponent<Button>();
         if (Ready(replayNo)) return replayNo;
         if (Ready(ui.bonusCl)) return ui.bonusCl;

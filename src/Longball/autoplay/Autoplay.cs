@@ -22,13 +22,17 @@ public sealed partial class Autoplay : IInputSource
 
     public Autoplay(AutoplayMode mode, int seed, bool watchAds = false)
     {
-        this.mode = mode;
+        // thorough plays exactly as perfect does, with its extra presses (Autoplay.Thorough.cs)
+        thorough = mode == AutoplayMode.Thorough;
+        this.mode = thorough ? AutoplayMode.Perfect : mode;
         this.watchAds = watchAds;
         random = new System.Random(seed ^ 0x5eed);
+        curiosity = new System.Random(seed ^ 0xc0ffee);
     }
 
     public void Fill(ref InputFrame frame)
     {
+        TakeButtonList();
         if (frame.pointerHeld && !frame.pointerVirtual) return; // a real player's hand wins
         if (holdFrames > 0)
         {
@@ -47,6 +51,7 @@ public sealed partial class Autoplay : IInputSource
         }
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
         if (HandleAdvert(ref frame)) return;
+        if (CuriousTap(ref frame)) return;
         if (HandleEconomy(ref frame)) return;
         if (FillBonus(ref frame)) return;
 
@@ -58,6 +63,7 @@ public sealed partial class Autoplay : IInputSource
         if (HandleMapAndSettings(ref frame, gm)) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
+        if (ThoroughExtras(ref frame, gm)) return;
 
         var tap = gm.tapToStart;
         if (tap == null || !tap.interactable || !tap.gameObject.activeInHierarchy) return;

@@ -16,7 +16,7 @@ public sealed partial class GameSettings
     public int MaxSavedCount = 1_000_000;
     /// <summary>The farthest a high score can be (units of distance).</summary>
     public float MaxSavedHighScore = 10_000_000f;
-    /// <summary>Saved local stamps outside these years count as missing.</summary>
+    /// <summary>A saved local stamp outside these years is logged as odd (its readers already bound what it can do).</summary>
     public int MinStampYear = 2000, MaxStampYear = 2200;
 
     /// <summary>The range of each saved preference number the game reads, beside the default it falls back to.</summary>

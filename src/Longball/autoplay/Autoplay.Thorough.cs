@@ -1,0 +1,97 @@
+using Longball.Platform;
+
+namespace Longball;
+
+// The presses beyond the plain way forward. thorough: the stadium pot and the pitcher and striker upgrades
+// whenever affordable. --watch-ads: every rewarded offer (the bonus replay, the welcome x3, the stadium's
+// advert step; the chest room and the store take theirs in their own blocks). random: now and then a tap on
+// any control a click would reach, so a long run presses every button; the run's end names the ones it missed.
+public sealed partial class Autoplay
+{
+    readonly bool thorough;
+    readonly System.Random curiosity;
+    ButtonCoverage? coverage;
+    bool potThisVisit, advertStepThisVisit;
+
+    /// <summary>The scene's buttons and which of them this run pressed.</summary>
+    public ButtonCoverage? Coverage => coverage;
+
+    void TakeButtonList()
+    {
+        if (coverage != null || !Scene.HasActive) return;
+        coverage = new ButtonCoverage();
+        coverage.TakeList(Scene.Active);
+    }
+
+    /// <summary>Logs how many of the scene's buttons the run pressed and names the others.</summary>
+    public void ReportCoverage()
+    {
+        coverage?.Report();
+        coverage?.Dispose();
+    }
+
+    /// <summary>thorough, at the level start: buys an affordable upgrade.</summary>
+    bool ThoroughExtras(ref InputFrame frame, GameManager gm)
+    {
+        if (!thorough || !gm.tapToStart.interactable) return false;
+        var ui = UIManager.Instance;
+        if (ui == null) return false;
+        foreach (var b in (ReadOnlySpan<Button>)[ui.pitcherUpgrade, ui.strikerUpgrade])
+        {
+            if (!Ready(b) || UISystem.ButtonUnder(((RectTransform)b.transform).GetWorldRect().center) != b) continue;
+            Tap(b, ref frame);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The stadium's extra presses; true when one took the frame.</summary>
+    bool StadiumExtras(StadiumManager sm, ref InputFrame frame)
+    {
+        if (sm.popUp.gameObject.activeInHierarchy && sm.popUp.localScale.x > 0.99f)
+        {
+            var x3 = sm.x3Earnings.transform.parent!.GetComponent<Button>()!;
+            if (watchAds && x3.interactable) { Tap(x3, ref frame); return true; }
+            return false;
+        }
+        if (sm.popUp.localScale.x > 0.01f) return false;
+        if (thorough && !potThisVisit && sm.claimButton.interactable && Shown(sm.claimButton))
+        {
+            potThisVisit = true;
+            Tap(sm.claimButton, ref frame);
+            return true;
+        }
+        if (watchAds && !advertStepThisVisit && !sm.upgradeButton.interactable && sm.upgradeRewarded.interactable && Shown(sm.upgradeRewarded))
+        {
+            advertStepThisVisit = true;
+            Tap(sm.upgradeRewarded, ref frame);
+            return true;
+        }
+        return false;
+    }
+
+    void StadiumVisitOver() { potThisVisit = false; advertStepThisVisit = false; }
+
+    /// <summary>--watch-ads on the bonus-level end: the replay advert instead of "no thanks".</summary>
+    Button? ReplayChoice(UIManager ui)
+    {
+        if (!watchAds || !ui.replayBtn.activeInHierarchy) return null;
+        var replay = ui.replayBtn.GetComponent<Button>();
+        return Ready(replay) ? replay : null;
+    }
+
+    /// <summary>random: about once in 400 frames, a tap on a control of the open screen chosen at random.</summary>
+    bool CuriousTap(ref InputFrame frame)
+    {
+        if (mode != AutoplayMode.Random || !Scene.HasActive || curiosity.NextDouble() >= 1.0 / 400) return false;
+        var candidates = new List<Button>();
+        foreach (var b in Scene.Active.FindAll<Button>())
+        {
+            if (!Ready(b) || b.transform is not RectTransform rt) continue;
+            if (UISystem.ButtonUnder(rt.GetWorldRect().center) == b) candidates.Add(b);
+        }
+        if (candidates.Count == 0) return false;
+        Tap(candidates[curiosity.Next(candidates.Count)], ref frame);
+        return true;
+    }
+}
