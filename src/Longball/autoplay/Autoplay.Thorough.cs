@@ -30,12 +30,25 @@ public sealed partial class Autoplay
         coverage?.Dispose();
     }
 
-    /// <summary>thorough, at the level start: buys an affordable upgrade.</summary>
+    bool welcomeVisited;
+
+    /// <summary>
+    /// thorough, at the level start: buys an affordable upgrade; and once a run, when the stadium holds welcome
+    /// diamonds for the hours away, goes to the stadium from the menu to collect them.
+    /// </summary>
     bool ThoroughExtras(ref InputFrame frame, GameManager gm)
     {
         if (!thorough || !gm.tapToStart.interactable) return false;
         var ui = UIManager.Instance;
         if (ui == null) return false;
+        var sm = StadiumManager.Instance;
+        if (!welcomeVisited && sm != null && !sm.isPopUpShowed && sm.HoursAway() >= 1 && MenuSideButtons.Instance != null
+            && MenuSideButtons.Instance.transform.Find("stadiumBtn")?.GetComponent<Button>() is Button stadium && Ready(stadium))
+        {
+            welcomeVisited = true;
+            Tap(stadium, ref frame);
+            return true;
+        }
         foreach (var b in (ReadOnlySpan<Button>)[ui.pitcherUpgrade, ui.strikerUpgrade])
         {
             if (!Ready(b) || UISystem.ButtonUnder(((RectTransform)b.transform).GetWorldRect().center) != b) continue;
