@@ -69,9 +69,17 @@ public sealed class PrefsStore : IPendingSave
 
     /// <summary>
     /// Checks <paramref name="key"/> against <paramref name="range"/> whenever it is read as an int or a float: a
-    /// value outside it (or not finite) answers as the range says, with one warning line per key and value.
+    /// value outside it (or not finite) answers as the range says, with one warning line per key. A clamped
+    /// range fixes a value already held at once (clamped, never reset, and saved so).
     /// </summary>
-    public void Limit(string key, SavedRange range) => ranges[key] = range;
+    public void Limit(string key, SavedRange range)
+    {
+        ranges[key] = range;
+        if (!range.Clamp) return;
+        // a counter out of range is clamped once, here, and saved so: its readers see a sound value without a line each
+        if (ints.TryGetValue(key, out int i) && !range.Contains(i)) SetInt(key, range.Check(key, i, i));
+        else if (floats.TryGetValue(key, out float f) && float.IsFinite(f) && !range.Contains(f)) SetFloat(key, range.Check(key, f, f));
+    }
 
     /// <summary>Forgets every range.</summary>
     public void ClearLimits() => ranges.Clear();

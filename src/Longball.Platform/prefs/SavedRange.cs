@@ -34,11 +34,12 @@ public readonly record struct SavedRange(double Min, double Max, bool Clamp)
         return answer;
     }
 
-    public float Check(string key, float value, float defaultValue)
+    /// <summary>Checks a float; <paramref name="shown"/> is the value as it was read ("1e39" parses to infinity), for the line.</summary>
+    public float Check(string key, float value, float defaultValue, string? shown = null)
     {
         if (float.IsFinite(value) && Contains(value)) return value;
         float answer = Clamp && float.IsFinite(value) ? (float)Math.Clamp(value, Min, Max) : defaultValue;
-        Warn(key, value.ToString(CultureInfo.InvariantCulture), answer.ToString(CultureInfo.InvariantCulture));
+        Warn(key, shown ?? value.ToString(CultureInfo.InvariantCulture), answer.ToString(CultureInfo.InvariantCulture));
         return answer;
     }
 

@@ -120,7 +120,7 @@ public sealed partial class GameManager : Behaviour
             string power = rc.Get("upgradePower", d.upgradePower.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // "NaN", "Infinity" and 1e39 parse; checked here, where the text becomes a number, they fall back to the default
             rcUpgradePower = r.upgradePower.Check("upgradePower",
-                float.Parse(power, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture), d.upgradePower); step++;
+                float.Parse(power, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture), d.upgradePower, power); step++;
             rcShowStadium = rc.GetBool("showStadium", d.showStadium); step++;
         }
         catch (Exception e)
