@@ -35,15 +35,16 @@ public static class Soak
         string longestWhere = "";
         int longestSeed = 0;
         var open = new List<string>();
+        var during = new List<string>();
         int lastPitch = 0, frame = 0, wonThisSeed = 0;
         void OnEvent(EventRecord e)
         {
             switch (e.Kind)
             {
-                case "pitch": Stretch(); lastPitch = frame; break;
+                case "pitch": Stretch(); lastPitch = frame; during.Clear(); break;
                 case "level" when e["event"].AsString() == "completed": won++; wonThisSeed++; break;
                 case "screen" when e["name"].AsString() is string name:
-                    if (e["open"].ToString() == "true") { open.Remove(name); open.Add(name); } else open.Remove(name);
+                    if (e["open"].ToString() == "true") { open.Remove(name); open.Add(name); if (!during.Contains(name)) during.Add(name); } else open.Remove(name);
                     break;
             }
         }
@@ -52,7 +53,7 @@ public static class Soak
             double s = (frame - lastPitch) / 60.0;
             if (s <= longest) return;
             longest = s;
-            longestWhere = open.Count > 0 ? open[^1] : "the level start view or a flight";
+            longestWhere = (open.Count > 0 ? open[^1] : "the level start view or a flight") + (during.Count > 0 ? "; screens opened in it: " + string.Join(", ", during) : "");
             longestSeed = seeds;
         }
         EventLog.Recorded += OnEvent;
@@ -67,6 +68,7 @@ public static class Soak
                 Directory.CreateDirectory(dir);
                 var host = StartSeed(seed, dir, out bool random);
                 open.Clear();
+                during.Clear();
                 frame = 0; lastPitch = 0; wonThisSeed = 0;
                 if (seeds == 1) { host.Advance(1); frame++; memStart = Memory(); wsStart = Environment.WorkingSet; }
                 while (wonThisSeed < LevelsPerSeed && won < levels && !host.Scene.QuitRequested && !(random && frame >= RandomFramesPerSeed))
@@ -77,8 +79,12 @@ public static class Soak
                 }
                 Stretch();
                 host.Scene.Quit();
+                // the scene ends as a process would end it: every object destroyed, so no handler keeps it alive
+                foreach (var r in host.Scene.Roots.ToList()) host.Scene.DestroyImmediate(r);
+                coverageOf(host)?.Dispose();
                 frames += frame;
                 PendingSaves.Flush();
+                if (Environment.GetEnvironmentVariable("SOAK_MEM") != null) Console.WriteLine($"seed {seed}: {Memory() / 1048576.0:0.0} MB");
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         }
@@ -122,6 +128,8 @@ public static class Soak
         host.InputSources.Add(new Autoplay(mode, seed, watchAds: seed % 3 == 2));
         return host;
     }
+
+    static ButtonCoverage? coverageOf(HeadlessHost host) => host.InputSources.OfType<Autoplay>().FirstOrDefault()?.Coverage;
 
     static long Memory()
     {
