@@ -97,14 +97,29 @@ public sealed partial class Autoplay
     bool CuriousTap(ref InputFrame frame)
     {
         if (mode != AutoplayMode.Random || !Scene.HasActive || curiosity.NextDouble() >= 1.0 / 400) return false;
-        var candidates = new List<Button>();
+        var candidates = new List<(Button b, Vector2 at)>();
         foreach (var b in Scene.Active.FindAll<Button>())
         {
             if (!Ready(b) || b.transform is not RectTransform rt) continue;
-            if (UISystem.ButtonUnder(rt.GetWorldRect().center) == b) candidates.Add(b);
+            // a full-screen blocker is covered in the middle: any point of it a click reaches will do
+            if (ReachablePoint(b, rt.GetWorldRect()) is Vector2 at) candidates.Add((b, at));
         }
         if (candidates.Count == 0) return false;
-        Tap(candidates[curiosity.Next(candidates.Count)], ref frame);
+        var (pick, point) = candidates[curiosity.Next(candidates.Count)];
+        Tap(pick, ref frame);
+        pointer = point;
+        Press(ref frame);
         return true;
+    }
+
+    static Vector2? ReachablePoint(Button b, Rect r)
+    {
+        ReadOnlySpan<(float x, float y)> spots = [(0.5f, 0.5f), (0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f), (0.5f, 0.05f), (0.5f, 0.95f)];
+        foreach (var (x, y) in spots)
+        {
+            var p = new Vector2(r.x + r.width * x, r.y + r.height * y);
+            if (UISystem.ButtonUnder(p) == b) return p;
+        }
+        return null;
     }
 }
