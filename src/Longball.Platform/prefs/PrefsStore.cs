@@ -232,6 +232,8 @@ public sealed class PrefsStore : IPendingSave
             Clear();
             return;
         }
+        // another copy of the game saves here: read what it saved, never write over it
+        if (SavedFile.HeldElsewhere) LeftAlone = true;
         switch (SavedFile.Read(path, "prefs", out var bytes, wallClock))
         {
             case SavedFileState.Unreadable: LeftAlone = true; return;
@@ -239,8 +241,8 @@ public sealed class PrefsStore : IPendingSave
             case SavedFileState.Missing: return;
         }
         // a save cut short before its rename: prefs.json still holds the last complete save
-        SavedFile.DropTemp(TempPath);
-        if (!TryParse(bytes, out var reason)) CorruptCopy = SavedFile.SetAside(path, "prefs", reason, wallClock);
+        if (!LeftAlone) SavedFile.DropTemp(TempPath);
+        if (!TryParse(bytes, out var reason) && !LeftAlone) CorruptCopy = SavedFile.SetAside(path, "prefs", reason, wallClock);
     }
 
     void Clear() { ints.Clear(); floats.Clear(); strings.Clear(); }

@@ -26,6 +26,44 @@ public static class SavedFile
     /// <summary>Larger than any save of this game: such a file is treated as corrupt.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
+    /// <summary>The file another running copy of the game holds while it runs (see <see cref="Hold"/>).</summary>
+    public const string LockFile = "longball.lock";
+
+    static FileStream? held;
+
+    /// <summary>
+    /// True while another running copy of the game holds the data directory: the saved files are read but left
+    /// alone, and this run never saves over them.
+    /// </summary>
+    public static bool HeldElsewhere { get; private set; }
+
+    /// <summary>
+    /// Holds <paramref name="dataDir"/> for this process (an exclusive lock on <see cref="LockFile"/>). When another
+    /// running copy holds it, one line says so and <see cref="HeldElsewhere"/> turns on. Never throws.
+    /// </summary>
+    public static void Hold(string dataDir)
+    {
+        Release();
+        try
+        {
+            held = new FileStream(System.IO.Path.Combine(dataDir, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            HeldElsewhere = true;
+            Log.Warning($"data: another running copy of the game holds {dataDir} ({Log.Cut(e.Message)}); its files are left alone and this run saves nothing");
+        }
+        catch (UnauthorizedAccessException) { } // a read-only folder: each file says so when it is written
+    }
+
+    /// <summary>Lets go of the data directory (the end of the run).</summary>
+    public static void Release()
+    {
+        held?.Dispose();
+        held = null;
+        HeldElsewhere = false;
+    }
+
     /// <summary>
     /// Reads <paramref name="path"/>. <paramref name="owner"/> starts the log lines ("prefs", "tolvik");
     /// <paramref name="stamp"/> names a copy set aside. Never throws for the disk or the file.

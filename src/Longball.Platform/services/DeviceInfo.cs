@@ -110,16 +110,18 @@ public static class DeviceInfo
         if (deviceIdDir == null) return Guid.NewGuid().ToString("D");
         var path = System.IO.Path.Combine(deviceIdDir, DataDirectory.DeviceIdFile);
         // a save cut short before its rename leaves this behind
-        SavedFile.DropTemp(path + ".tmp");
+        if (!SavedFile.HeldElsewhere) SavedFile.DropTemp(path + ".tmp");
         switch (SavedFile.Read(path, Owner, out var bytes, maxBytes: 4096))
         {
             case SavedFileState.Unreadable: return Guid.NewGuid().ToString("D");
             case SavedFileState.Read:
                 if (TryParseId(bytes, out var known)) return known;
+                if (SavedFile.HeldElsewhere) return Guid.NewGuid().ToString("D");
                 SavedFile.SetAside(path, Owner, "it holds no identifier");
                 break;
         }
         var id = Guid.NewGuid().ToString("D");
+        if (SavedFile.HeldElsewhere) return id;
         try { SavedFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(id + "\n")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

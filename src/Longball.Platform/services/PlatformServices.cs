@@ -21,6 +21,7 @@ public static class PlatformServices
         var dir = DataDirectory.Resolve(options.DataDir);
         if (echoToStderr) Log.AddSink(stderr = LogSinks.ToStderr());
         logFile = GameLogFile.Open(dir);
+        SavedFile.Hold(dir);
         Prefs.Open(dir);
         DeviceInfo.Configure(options, dir);
         EventLog.Open(dir);
@@ -39,6 +40,7 @@ public static class PlatformServices
     public static void Stop()
     {
         PendingSaves.Flush();
+        SavedFile.Release();
         Log.ReportRepeats();
         EventLog.Close();
         logFile?.Dispose();

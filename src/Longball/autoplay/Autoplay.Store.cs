@@ -13,8 +13,10 @@ public sealed partial class Autoplay
         var store = StoreManager.Instance;
         if (store != null && store.isStoreOpen)
         {
-            if (store.IsUnlocking || Tweens.IsTweening(store.shopParent)) return true;
-            if (store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable) { Click(store.buyBtn, ref frame); return true; }
+            // a light show cut short (its tweens killed by a stage ending under the store) never ends: leave after 10 s
+            unlockFrames = store.IsUnlocking ? unlockFrames + 1 : 0;
+            if ((store.IsUnlocking && unlockFrames < 600) || Tweens.IsTweening(store.shopParent)) return true;
+            if (!store.IsUnlocking && store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable) { Click(store.buyBtn, ref frame); return true; }
             var rand = store.unlockRand.GetComponent<Button>()!;
             if (WantsAdvert() && store.unlockRand.activeInHierarchy && rand.interactable) { Click(rand, ref frame); return true; }
             var close = store.shopParent.Find("closeStore")?.GetComponent<Button>();
@@ -46,6 +48,7 @@ public sealed partial class Autoplay
     }
 
     bool askedGift;
+    int unlockFrames;
     bool? advertChoice;
 
     /// <summary>Whether the bot takes a rewarded offer now: always with --watch-ads, half the time for random.</summary>

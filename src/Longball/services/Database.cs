@@ -54,7 +54,9 @@ public sealed class Database : IPendingSave
         PendingSaves.Flush();
         string? folder = memoryMode ? null : folderOverride ?? DataDirectory.Path;
         if (folder != null) path = Path.Combine(folder, dbName);
-        DropStaleTemp();
+        // another copy of the game saves here: read what it saved, never write over it
+        leftAlone = path != null && SavedFile.HeldElsewhere;
+        if (!leftAlone) DropStaleTemp();
         var root = ReadRoot();
         buffer.ResetWrittenCount();
         DatabaseJson.Write(buffer, root);
@@ -146,12 +148,12 @@ public sealed class Database : IPendingSave
 
         if (DatabaseNrbf.LooksBinary(bytes))
         {
-            if (!DatabaseNrbf.TryRead(bytes, out var old, out var why)) { MoveAside("an old binary file that does not read: " + why); return []; }
-            Migrate(old);
+            if (!DatabaseNrbf.TryRead(bytes, out var old, out var why)) { if (!leftAlone) MoveAside("an old binary file that does not read: " + why); return []; }
+            if (!leftAlone) Migrate(old);
             return old;
         }
         if (DatabaseJson.TryRead(bytes, out var root, out var reason)) return root;
-        MoveAside(reason);
+        if (!leftAlone) MoveAside(reason);
         return [];
     }
 

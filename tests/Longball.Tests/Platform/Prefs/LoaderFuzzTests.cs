@@ -154,6 +154,33 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void Files_another_running_copy_saves_are_read_and_never_written_over()
+    {
+        File.WriteAllText(dir.File("prefs.json"), ValidPrefs);
+        File.WriteAllText(dir.File("tolvik"), ValidDatabase);
+        // the other copy: it holds the folder while it runs
+        using (new FileStream(dir.File(SavedFile.LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            SavedFile.Hold(dir.Path);
+            try
+            {
+                Assert.True(SavedFile.HeldElsewhere);
+                Assert.True(Load("prefs"));
+                Assert.True(Load("tolvik"));
+                var prefs = PrefsStore.Open(dir.Path);
+                prefs.SetInt("level", 99);
+                PendingSaves.Flush();
+                Assert.Equal(ValidPrefs, File.ReadAllText(dir.File("prefs.json")));
+                Assert.Single(Log.Recent, l => l.Contains("another running copy"));
+            }
+            finally { SavedFile.Release(); }
+        }
+        SavedFile.Hold(dir.Path);
+        Assert.False(SavedFile.HeldElsewhere);
+        SavedFile.Release();
+    }
+
+    [Fact]
     public void A_stale_temporary_device_id_is_removed()
     {
         File.WriteAllText(dir.File("device-id"), ValidDevice);
