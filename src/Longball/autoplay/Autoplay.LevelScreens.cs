@@ -60,9 +60,8 @@ public sealed partial class Autoplay
         var replayNo = ui.replayBtnNoThanks.GetComponent<Button>();
         if (Ready(replayNo)) return replayNo;
         if (Ready(ui.bonusCl)) return ui.bonusCl;
-        var more = ui.claimBtn.GetComponent<Button>();
-        if (watchAds && Ready(more)) return more;
-        if (Ready(ui.originalCl)) return ui.originalCl;
+        if (ClaimChoice(ui) is Button more) return more;
+        if (Ready(ui.originalCl)) { offerSeen = null; return ui.originalCl; }
         return null;
     }
 

@@ -85,12 +85,31 @@ public sealed partial class Autoplay
 
     void StadiumVisitOver() { potThisVisit = false; advertStepThisVisit = false; }
 
-    /// <summary>--watch-ads on the bonus-level end: the replay advert instead of "no thanks".</summary>
+    /// <summary>--watch-ads (random: now and then) on the bonus-level end: the replay advert instead of "no thanks".</summary>
     Button? ReplayChoice(UIManager ui)
     {
-        if (!watchAds || !ui.replayBtn.activeInHierarchy) return null;
+        if (!ui.replayBtn.activeInHierarchy) return null;
         var replay = ui.replayBtn.GetComponent<Button>();
-        return Ready(replay) ? replay : null;
+        return replay != null && Ready(replay) && TakesOffer(replay) ? replay : null;
+    }
+
+    /// <summary>--watch-ads (random: now and then) on the level end: the multiplied claim.</summary>
+    Button? ClaimChoice(UIManager ui)
+    {
+        var more = ui.claimBtn.GetComponent<Button>();
+        return more != null && Ready(more) && TakesOffer(more) ? more : null;
+    }
+
+    Button? offerSeen;
+    bool offerTaken;
+
+    // decided once each time an offer shows, so the bot does not change its mind from frame to frame
+    bool TakesOffer(Button offer)
+    {
+        if (watchAds) return true;
+        if (mode != AutoplayMode.Random) return false;
+        if (!ReferenceEquals(offer, offerSeen)) { offerSeen = offer; offerTaken = curiosity.NextDouble() < 0.3; }
+        return offerTaken;
     }
 
     /// <summary>random: about once in 400 frames, a tap on a control of the open screen chosen at random.</summary>
@@ -100,7 +119,7 @@ public sealed partial class Autoplay
         var candidates = new List<(Button b, Vector2 at)>();
         foreach (var b in Scene.Active.FindAll<Button>())
         {
-            if (!Ready(b) || b.transform is not RectTransform rt) continue;
+            if (!Ready(b) || b.onClick.Count == 0 || b.transform is not RectTransform rt) continue;
             // a full-screen blocker is covered in the middle: any point of it a click reaches will do
             if (ReachablePoint(b, rt.GetWorldRect()) is Vector2 at) candidates.Add((b, at));
         }

@@ -4,7 +4,7 @@ namespace Longball;
 
 /// <summary>
 /// Which of the scene's buttons a run pressed: the list is taken from the built scene on the first frame (every
-/// button, shown or not, by its path), the presses from the <c>button</c> events. <see cref="Report"/> logs the
+/// button with an action, shown or not, by its path), the presses from the <c>button</c> events. <see cref="Report"/> logs the
 /// count and names any button never pressed.
 /// </summary>
 public sealed class ButtonCoverage : IDisposable
@@ -27,8 +27,8 @@ public sealed class ButtonCoverage : IDisposable
     {
         foreach (var b in scene.FindAll<Button>())
         {
-            // copies of templates (flying diamonds and the like) are not controls of their own
-            if (b.gameObject.name.EndsWith("(Clone)", StringComparison.Ordinal)) continue;
+            // copies of templates are not controls of their own, and a button with no action only swallows clicks
+            if (b.gameObject.name.EndsWith("(Clone)", StringComparison.Ordinal) || b.onClick.Count == 0) continue;
             all.Add(Button.PathOf(b));
         }
     }
