@@ -13,6 +13,8 @@ namespace Longball.Bench;
 public static class Soak
 {
     const int LevelsPerSeed = 10;
+    // SOAK_FROM=S starts at seed S (to look at one seed again)
+    static readonly int FirstSeed = int.TryParse(Environment.GetEnvironmentVariable("SOAK_FROM"), out int s) ? s : 1;
     // the random bot wins a level in tens of thousands of frames: it gets a frame budget instead
     const int RandomFramesPerSeed = 120_000;
     // a seed that pitches nothing for this long is counted as stalled and left
@@ -60,6 +62,7 @@ public static class Soak
 
         try
         {
+            seeds = FirstSeed - 1;
             while (won < levels)
             {
                 seeds++;
@@ -75,7 +78,21 @@ public static class Soak
                 {
                     host.Advance(1);
                     frame++;
-                    if (frame - lastPitch > FramesWithoutPitch) { stalls++; Console.WriteLine($"seed {seed}: no pitch in {FramesWithoutPitch / 60} s; open: {string.Join(", ", open)}"); break; }
+                    if (frame - lastPitch > FramesWithoutPitch)
+                    {
+                        stalls++;
+                        Console.WriteLine($"seed {seed}: no pitch in {FramesWithoutPitch / 60} s; open: {string.Join(", ", open)}; the last events:");
+                        var recent = EventLog.Recent.ToList();
+                        foreach (var e in recent.Skip(Math.Max(0, recent.Count - 12))) Console.WriteLine("    " + Log.Cut(e.Json));
+                        if (Environment.GetEnvironmentVariable("SOAK_FROM") != null)
+                        {
+                            var st = StoreManager.Instance;
+                            var close = st.shopParent.Find("closeStore")?.GetComponent<Button>();
+                            var at = close != null ? ((RectTransform)close.transform).GetWorldRect().center : default;
+                            Console.WriteLine($"    store open {st.isStoreOpen} unlocking {st.IsUnlocking} tween {Tweens.IsTweening(st.shopParent)} map {PathManager.Instance.IsOpen} close {close != null} under close: {UISystem.ButtonUnder(at)?.name} topmost {UISystem.FindTopmost(at)?.name} shop y {st.shopParent.anchoredPosition.y}");
+                        }
+                        break;
+                    }
                 }
                 Stretch();
                 host.Scene.Quit();

@@ -18,9 +18,14 @@ public sealed class Button : Behaviour
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        EventLog.Record("button", ("name", gameObject.name), ("path", PathOf(this)));
+        // made once: a press allocates nothing
+        if (path == null || !ReferenceEquals(pathParent, transform.parent)) { path = PathOf(this); pathParent = transform.parent; }
+        EventLog.Record("button", ("name", gameObject.name), ("path", path));
         onClick.Invoke();
     }
+
+    string? path;
+    Transform? pathParent;
 
     /// <summary>The names from the root down to the button, joined by '/': one button's name in the events and coverage lists.</summary>
     public static string PathOf(Button b)

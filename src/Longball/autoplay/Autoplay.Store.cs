@@ -20,6 +20,8 @@ public sealed partial class Autoplay
             var rand = store.unlockRand.GetComponent<Button>()!;
             if (WantsAdvert() && store.unlockRand.activeInHierarchy && rand.interactable) { Click(rand, ref frame); return true; }
             var close = store.shopParent.Find("closeStore")?.GetComponent<Button>();
+            // a store opened under another screen (the map) waits for that screen to go
+            if (close != null && UISystem.ButtonUnder(((RectTransform)close.transform).GetWorldRect().center) != close) return false;
             if (close != null) Click(close, ref frame);
             return true;
         }

@@ -19,7 +19,10 @@ public sealed partial class GameSettings
     /// <summary>A saved local stamp outside these years is logged as odd (its readers already bound what it can do).</summary>
     public int MinStampYear = 2000, MaxStampYear = 2200;
 
-    /// <summary>The range of each saved preference number the game reads, beside the default it falls back to.</summary>
+    /// <summary>
+    /// The range of each saved preference number the game reads, beside the default it falls back to. Saved
+    /// indices into the store's lists ("lastTheme", "lastBat", …) are checked by their readers against the lists.
+    /// </summary>
     public Dictionary<string, SavedRange> SavedRanges() => new(StringComparer.Ordinal)
     {
         ["level"] = SavedRange.Clamped(0, MaxSavedLevel),                 // default 0
@@ -36,9 +39,11 @@ public sealed partial class GameSettings
         ["introText"] = SavedRange.OrDefault(0, 1),                       // default 0
         ["sound"] = SavedRange.OrDefault(0, 1),                           // default 1
         ["haptic"] = SavedRange.OrDefault(0, 1),                          // default 1
-        ["lastTheme"] = SavedRange.OrDefault(0, ThemeCount - 1),          // default 0
         ["percentageLevelEnd"] = SavedRange.Clamped(0, 1),                // default 0: a fill amount
     };
+
+    /// <summary>The framework database's counts and positions ("CLAIM" index and count, "UNLOCK" asks, "NOTIFICATION" message); default 0.</summary>
+    public SavedRange DatabaseCount => SavedRange.Clamped(0, MaxSavedCount);
 
     /// <summary>The ranges of the remote settings, beside their defaults in <see cref="Remote"/>.</summary>
     public sealed class RemoteRanges

@@ -27,13 +27,12 @@ public sealed class HostileValuesTests
     [InlineData("pitcherLevel", int.MaxValue, 1_000_000)]
     [InlineData("strikerLevel", 0, 1)]
     [InlineData("bonusCounter", -1, 0)]
-    [InlineData("lastTheme", 9, 0)]
     [InlineData("sound", 7, 1)]
     public void A_saved_int_out_of_range_is_clamped_or_defaulted_with_one_line_naming_it(string key, int saved, int read)
     {
         var play = Play.Start(prefs: () => Prefs.SetInt(key, saved));
 
-        int got = key == "sound" || key == "lastTheme" ? Prefs.GetInt(key, read) : Prefs.GetInt(key);
+        int got = key == "sound" ? Prefs.GetInt(key, read) : Prefs.GetInt(key);
         Assert.Equal(read, got);
         var line = Assert.Single(Warnings(), l => l.Contains($"\"{key}\""));
         Assert.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
@@ -85,6 +84,27 @@ public sealed class HostileValuesTests
         play.RunUntil(() => EventLog.OfKind("hit").Count >= 2, 4000, "two hits");
         Assert.All(EventLog.OfKind("hit"), h => Assert.DoesNotContain("NaN", h.Json));
         play.RunUntil(() => EventLog.OfKind("pitch").Count >= 3, 4000, "a pitch after the first hit");
+    }
+
+    [Fact]
+    public void Database_counts_out_of_range_are_clamped_with_a_line_each()
+    {
+        var play = Play.Start(prefs: () =>
+        {
+            var db = new Database();
+            db.Save("CLAIM", new() { ["index"] = -5, ["isTaken"] = new bool[3], ["count"] = int.MaxValue });
+            db.Save("NOTIFICATION", new() { ["isRequested"] = false, ["isGranted"] = false, ["msgIndex"] = int.MinValue });
+        });
+
+        var hub = TVKManager.instance;
+        // read as 0, 1 000 000 and 0; the first frame may already have moved them on by one
+        Assert.InRange(hub.claim.index, 0, 1);
+        Assert.InRange(hub.claim.count, 1_000_000, 1_000_001);
+        Assert.InRange(hub.notification.msgIndex, 0, 1);
+        foreach (var key in new[] { "CLAIM.index", "CLAIM.count", "NOTIFICATION.msgIndex" })
+            Assert.Single(Warnings(), l => l.Contains($"\"{key}\""));
+        play.Frames(60);
+        Assert.Equal(0, Log.ExceptionCount);
     }
 
     [Fact]
