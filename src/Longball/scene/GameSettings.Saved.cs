@@ -10,6 +10,9 @@ public sealed partial class GameSettings
 
     /// <summary>The highest level a save can hold; well past any real player, far from where sums overflow.</summary>
     public int MaxSavedLevel = 1_000_000;
+    /// <summary>The level after <paramref name="level"/>: at the top it stays there instead of passing what a save may hold.</summary>
+    public int NextLevel(int level) => Math.Min(Saturating.Increment(level), MaxSavedLevel);
+
     /// <summary>The largest balance a save can hold.</summary>
     public int MaxSavedBalance = 1_000_000_000;
     /// <summary>The largest saved count of anything (missions, visits, bonus turns, upgrade levels).</summary>
