@@ -3,8 +3,8 @@ using Longball.Platform;
 namespace Longball;
 
 // The presses beyond the plain way forward. thorough: the stadium pot and the pitcher and striker upgrades
-// whenever affordable. --watch-ads: every rewarded offer (the bonus replay, the welcome x3, the stadium's
-// advert step; the chest room and the store take theirs in their own blocks). random: now and then a tap on
+// whenever affordable (with --watch-ads, for an advert when not). --watch-ads: every rewarded offer (the bonus
+// replay, the welcome x3, the stadium's advert step; the chest room and the store take theirs in their own blocks). random: now and then a tap on
 // any control a click would reach, so a long run presses every button; the run's end names the ones it missed.
 public sealed partial class Autoplay
 {
@@ -31,6 +31,7 @@ public sealed partial class Autoplay
     }
 
     bool welcomeVisited;
+    int advertUpgradeLevel = -1;
 
     /// <summary>
     /// thorough, at the level start: buys an affordable upgrade; and once a run, when the stadium holds welcome
@@ -52,6 +53,16 @@ public sealed partial class Autoplay
         foreach (var b in (ReadOnlySpan<Button>)[ui.pitcherUpgrade, ui.strikerUpgrade])
         {
             if (!Ready(b) || UISystem.ButtonUnder(((RectTransform)b.transform).GetWorldRect().center) != b) continue;
+            Tap(b, ref frame);
+            return true;
+        }
+        // not affordable: with --watch-ads, one upgrade a level for an advert
+        var up = UpgradeManager.Instance;
+        if (!watchAds || up == null || advertUpgradeLevel == gm.level) return false;
+        foreach (var b in (ReadOnlySpan<Button?>)[up.rewardedPitcher, up.rewardedStriker])
+        {
+            if (b == null || !Ready(b) || UISystem.ButtonUnder(((RectTransform)b.transform).GetWorldRect().center) != b) continue;
+            advertUpgradeLevel = gm.level;
             Tap(b, ref frame);
             return true;
         }
