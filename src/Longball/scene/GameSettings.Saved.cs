@@ -13,8 +13,8 @@ public sealed partial class GameSettings
     /// <summary>The level after <paramref name="level"/>: at the top it stays there instead of passing what a save may hold.</summary>
     public int NextLevel(int level) => Math.Min(Saturating.Increment(level), MaxSavedLevel);
 
-    /// <summary>The largest balance a save can hold.</summary>
-    public int MaxSavedBalance = 1_000_000_000;
+    /// <summary>The largest balance a save can hold: all of an int, since sums saturate there rather than wrap.</summary>
+    public int MaxSavedBalance = int.MaxValue;
     /// <summary>The largest saved count of anything (missions, visits, bonus turns, upgrade levels).</summary>
     public int MaxSavedCount = 1_000_000;
     /// <summary>The farthest a high score can be (units of distance).</summary>

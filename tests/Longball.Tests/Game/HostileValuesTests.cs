@@ -21,7 +21,7 @@ public sealed class HostileValuesTests
     // saved key, saved value, what the game reads
     [InlineData("level", int.MaxValue, 1_000_000)]
     [InlineData("level", -5, 0)]
-    [InlineData("coin", 2147483600, 1_000_000_000)]
+    [InlineData("coin", -1, 0)]
     [InlineData("coin", int.MinValue, 0)]
     [InlineData("keyCount", 99, 3)]
     [InlineData("pitcherLevel", int.MaxValue, 1_000_000)]
@@ -57,9 +57,10 @@ public sealed class HostileValuesTests
     public void A_balance_near_the_top_never_wraps_and_a_level_at_the_top_still_plays()
     {
         var play = Autoplayed(Play.Start(prefs: () => { Prefs.SetInt("coin", 2147483600); Prefs.SetInt("level", 2147483647); }));
-        Play.Gm.AddCoinAndSave(int.MaxValue, "test");
+        Assert.Equal(2147483600, Play.Gm.coinValue);
+        Play.Gm.AddCoinAndSave(100, "test");
         Assert.Equal(int.MaxValue, Play.Gm.coinValue);
-        Play.Gm.coinValue = 1_000_000_000;
+        Assert.Equal(int.MaxValue, Prefs.GetInt("coin"));
 
         play.RunUntil(() => EventLog.OfKind("pitch").Count >= 3, 6000, "three pitches");
         // the level plays, and goes on from the top without wrapping
