@@ -2,10 +2,13 @@ using Longball.Platform;
 
 namespace Longball;
 
-// The presses beyond the plain way forward. thorough: the stadium pot and the pitcher and striker upgrades
-// whenever affordable (with --watch-ads, for an advert when not). --watch-ads: every rewarded offer (the bonus
-// replay, the welcome x3, the stadium's advert step; the chest room and the store take theirs in their own blocks). random: now and then a tap on
-// any control a click would reach, so a long run presses every button; the run's end names the ones it missed.
+// The presses beyond the plain way forward.
+// thorough: the stadium pot and the pitcher and striker upgrades whenever affordable (with --watch-ads, one a
+//   level for an advert when not), and the welcome diamonds once a run.
+// --watch-ads: every rewarded offer (the bonus replay, the welcome x3, the stadium's advert step; the chest room,
+//   the store and the level screens take theirs in their own blocks).
+// random: now and then a tap on any control a click would reach, so a long run presses every button; the run's
+//   end names the ones it missed. It draws from its own generator, so the rest of its choices keep their order.
 public sealed partial class Autoplay
 {
     readonly bool thorough;
