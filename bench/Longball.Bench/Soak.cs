@@ -38,15 +38,18 @@ public static class Soak
         int longestSeed = 0;
         var open = new List<string>();
         var during = new List<string>();
+        var timeline = new List<string>();
+        List<string> longestTimeline = [];
         int lastPitch = 0, frame = 0, wonThisSeed = 0;
         void OnEvent(EventRecord e)
         {
             switch (e.Kind)
             {
-                case "pitch": Stretch(); lastPitch = frame; during.Clear(); break;
+                case "pitch": Stretch(); lastPitch = frame; during.Clear(); timeline.Clear(); break;
                 case "level" when e["event"].AsString() == "completed": won++; wonThisSeed++; break;
                 case "screen" when e["name"].AsString() is string name:
                     if (e["open"].ToString() == "true") { open.Remove(name); open.Add(name); if (!during.Contains(name)) during.Add(name); } else open.Remove(name);
+                    if (Environment.GetEnvironmentVariable("SOAK_FROM") != null) timeline.Add($"{(frame - lastPitch) / 60.0:0.0}s {name} {e["open"]}");
                     break;
             }
         }
@@ -57,6 +60,7 @@ public static class Soak
             longest = s;
             longestWhere = (open.Count > 0 ? open[^1] : "the level start view or a flight") + (during.Count > 0 ? "; screens opened in it: " + string.Join(", ", during) : "");
             longestSeed = seeds;
+            longestTimeline = [.. timeline];
         }
         EventLog.Recorded += OnEvent;
 
@@ -121,6 +125,7 @@ public static class Soak
         Console.WriteLine($"  longest without a pitch  {longest:0.0} s (seed {longestSeed}, {longestWhere})");
         Console.WriteLine($"  memory              managed {memStart / 1048576.0:0.0} MB at start, {memEnd / 1048576.0:0.0} MB at end (after a full collection); working set {wsStart / 1048576.0:0} MB, {Environment.WorkingSet / 1048576.0:0} MB");
         foreach (var l in lines) Console.WriteLine("  " + Log.Cut(l));
+        if (longestTimeline.Count > 0) Console.WriteLine("  the longest stretch: " + string.Join(" | ", longestTimeline));
         return Log.ExceptionCount == 0 && stalls == 0 ? 0 : 1;
     }
 
