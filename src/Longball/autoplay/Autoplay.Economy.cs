@@ -37,8 +37,8 @@ public sealed partial class Autoplay
         if (room.taptocontinue.activeInHierarchy) { Tap(room.taptocontinue.GetComponent<Button>()!, ref frame); return; }
         if (room.unlockAllBtn.activeInHierarchy)
         {
-            bool watch = watchAds || (mode == AutoplayMode.Random && random.NextDouble() < 0.5);
-            if (watch) { Tap(room.unlockAllBtn.GetComponent<Button>()!, ref frame); return; }
+            var all = room.unlockAllBtn.GetComponent<Button>()!;
+            if (TakesOffer(all)) { Tap(all, ref frame); return; }
             if (room.nothanks.activeInHierarchy) Tap(room.nothanks.GetComponent<Button>()!, ref frame);
             return;
         }

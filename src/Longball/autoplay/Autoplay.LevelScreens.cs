@@ -61,7 +61,7 @@ public sealed partial class Autoplay
         if (Ready(replayNo)) return replayNo;
         if (Ready(ui.bonusCl)) return ui.bonusCl;
         if (ClaimChoice(ui) is Button more) return more;
-        if (Ready(ui.originalCl)) { offerSeen = null; return ui.originalCl; }
+        if (Ready(ui.originalCl)) return ui.originalCl;
         return null;
     }
 

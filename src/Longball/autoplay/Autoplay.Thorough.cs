@@ -78,17 +78,17 @@ public sealed partial class Autoplay
         if (sm.popUp.gameObject.activeInHierarchy && sm.popUp.localScale.x > 0.99f)
         {
             var x3 = sm.x3Earnings.transform.parent!.GetComponent<Button>()!;
-            if (watchAds && x3.interactable) { Tap(x3, ref frame); return true; }
+            if (x3.interactable && TakesOffer(x3)) { Tap(x3, ref frame); return true; }
             return false;
         }
         if (sm.popUp.localScale.x > 0.01f) return false;
-        if (thorough && !potThisVisit && sm.claimButton.interactable && Shown(sm.claimButton))
+        if ((thorough || TakesOffer(sm.claimButton)) && !potThisVisit && sm.claimButton.interactable && Shown(sm.claimButton))
         {
             potThisVisit = true;
             Tap(sm.claimButton, ref frame);
             return true;
         }
-        if (watchAds && !advertStepThisVisit && !sm.upgradeButton.interactable && sm.upgradeRewarded.interactable && Shown(sm.upgradeRewarded))
+        if (!advertStepThisVisit && !sm.upgradeButton.interactable && sm.upgradeRewarded.interactable && Shown(sm.upgradeRewarded) && TakesOffer(sm.upgradeRewarded))
         {
             advertStepThisVisit = true;
             Tap(sm.upgradeRewarded, ref frame);
@@ -97,7 +97,14 @@ public sealed partial class Autoplay
         return false;
     }
 
-    void StadiumVisitOver() { potThisVisit = false; advertStepThisVisit = false; }
+    void StadiumVisitOver()
+    {
+        if (!potThisVisit && !advertStepThisVisit) return;
+        potThisVisit = false;
+        advertStepThisVisit = false;
+        var sm = StadiumManager.Instance;
+        if (sm != null) { offers.Remove(sm.claimButton); offers.Remove(sm.upgradeRewarded); }
+    }
 
     /// <summary>--watch-ads (random: now and then) on the bonus-level end: the replay advert instead of "no thanks".</summary>
     Button? ReplayChoice(UIManager ui)
@@ -114,16 +121,22 @@ public sealed partial class Autoplay
         return more != null && Ready(more) && TakesOffer(more) ? more : null;
     }
 
-    Button? offerSeen;
-    bool offerTaken;
+    readonly Dictionary<Button, bool> offers = [];
 
-    // decided once each time an offer shows, so the bot does not change its mind from frame to frame
+    // decided once each time an offer shows (forgotten when it goes), so the bot does not change its mind from
+    // frame to frame; random takes about a third of them
     bool TakesOffer(Button offer)
     {
         if (watchAds) return true;
         if (mode != AutoplayMode.Random) return false;
-        if (!ReferenceEquals(offer, offerSeen)) { offerSeen = offer; offerTaken = curiosity.NextDouble() < 0.3; }
-        return offerTaken;
+        if (!offers.TryGetValue(offer, out bool take)) offers[offer] = take = curiosity.NextDouble() < 0.35;
+        return take;
+    }
+
+    void ForgetGoneOffers()
+    {
+        if (offers.Count == 0) return;
+        foreach (var b in offers.Keys.ToList()) if (!b || !b.gameObject.activeInHierarchy) offers.Remove(b);
     }
 
     /// <summary>random: about once in 400 frames, a tap on a control of the open screen chosen at random.</summary>

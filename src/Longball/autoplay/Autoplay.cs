@@ -33,6 +33,7 @@ public sealed partial class Autoplay : IInputSource
     public void Fill(ref InputFrame frame)
     {
         TakeButtonList();
+        ForgetGoneOffers();
         if (frame.pointerHeld && !frame.pointerVirtual) return; // a real player's hand wins
         if (holdFrames > 0)
         {
