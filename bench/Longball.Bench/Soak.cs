@@ -7,8 +7,8 @@ namespace Longball.Bench;
 /// <summary>
 /// The soak (--soak N): N levels headless over many seeds, each seed a fresh install in its own data folder (so
 /// the saves go through the real files), played by the bots in turn (perfect, thorough with every advert, random).
-/// Reports levels per second, exceptions, the longest stretch of play without a pitch and the screen open then,
-/// and the memory at start and end.
+/// Reports levels per second, exceptions, the longest stretch of play without a pitch (of the match, and of the
+/// match or the batting practice's pitching machine) and the screen open then, and the memory at start and end.
 /// </summary>
 public static class Soak
 {
@@ -33,7 +33,9 @@ public static class Soak
         long t0 = Stopwatch.GetTimestamp();
         int won = 0, seeds = 0, stalls = 0;
         long frames = 0;
-        double longest = 0;
+        double longest = 0, longestAny = 0;
+        string longestAnyWhere = "";
+        int lastAnyPitch = 0, machineBalls = 0;
         string longestWhere = "";
         int longestSeed = 0;
         var open = new List<string>();
@@ -45,7 +47,7 @@ public static class Soak
         {
             switch (e.Kind)
             {
-                case "pitch": Stretch(); lastPitch = frame; during.Clear(); timeline.Clear(); break;
+                case "pitch": Stretch(); lastPitch = frame; during.Clear(); timeline.Clear(); AnyPitch(); break;
                 case "level" when e["event"].AsString() == "completed": won++; wonThisSeed++; break;
                 case "screen" when e["name"].AsString() is string name:
                     if (e["open"].ToString() == "true") { open.Remove(name); open.Add(name); if (!during.Contains(name)) during.Add(name); } else open.Remove(name);
@@ -62,6 +64,20 @@ public static class Soak
             longestSeed = seeds;
             longestTimeline = [.. timeline];
         }
+        // the batting practice's machine pitches too, without a pitch event of the match
+        void AnyPitch()
+        {
+            double s = (frame - lastAnyPitch) / 60.0;
+            if (s > longestAny) { longestAny = s; longestAnyWhere = open.Count > 0 ? open[^1] : "the level start view or a flight"; }
+            lastAnyPitch = frame;
+        }
+        void WatchMachine()
+        {
+            var bm = BonusMode.Instance;
+            int n = bm ? bm.shootedBalls : 0;
+            if (n > machineBalls) AnyPitch();
+            machineBalls = n;
+        }
         EventLog.Recorded += OnEvent;
 
         try
@@ -76,12 +92,13 @@ public static class Soak
                 var host = StartSeed(seed, dir, out bool random);
                 open.Clear();
                 during.Clear();
-                frame = 0; lastPitch = 0; wonThisSeed = 0;
+                frame = 0; lastPitch = 0; wonThisSeed = 0; lastAnyPitch = 0; machineBalls = 0;
                 if (seeds == 1) { host.Advance(1); frame++; memStart = Memory(); wsStart = Environment.WorkingSet; }
                 while (wonThisSeed < LevelsPerSeed && won < levels && !host.Scene.QuitRequested && !(random && frame >= RandomFramesPerSeed))
                 {
                     host.Advance(1);
                     frame++;
+                    WatchMachine();
                     if (frame - lastPitch > FramesWithoutPitch)
                     {
                         stalls++;
@@ -99,6 +116,7 @@ public static class Soak
                     }
                 }
                 Stretch();
+                AnyPitch();
                 host.Scene.Quit();
                 // the scene ends as a process would end it: every object destroyed, so no handler keeps it alive
                 foreach (var r in host.Scene.Roots.ToList()) host.Scene.DestroyImmediate(r);
@@ -123,6 +141,7 @@ public static class Soak
         Console.WriteLine($"  exceptions          {Log.ExceptionCount}");
         Console.WriteLine($"  stalled seeds       {stalls}");
         Console.WriteLine($"  longest without a pitch  {longest:0.0} s (seed {longestSeed}, {longestWhere})");
+        Console.WriteLine($"  longest without a pitch of the match or the batting practice's machine  {longestAny:0.0} s ({longestAnyWhere})");
         Console.WriteLine($"  memory              managed {memStart / 1048576.0:0.0} MB at start, {memEnd / 1048576.0:0.0} MB at end (after a full collection); working set {wsStart / 1048576.0:0} MB, {Environment.WorkingSet / 1048576.0:0} MB");
         foreach (var l in lines) Console.WriteLine("  " + Log.Cut(l));
         if (longestTimeline.Count > 0) Console.WriteLine("  the longest stretch: " + string.Join(" | ", longestTimeline));
