@@ -68,7 +68,7 @@ public static class Soak
         void AnyPitch()
         {
             double s = (frame - lastAnyPitch) / 60.0;
-            if (s > longestAny) { longestAny = s; longestAnyWhere = open.Count > 0 ? open[^1] : "the level start view or a flight"; }
+            if (s > longestAny) { longestAny = s; longestAnyWhere = $"seed {seeds}, " + (open.Count > 0 ? open[^1] : "the level start view or a flight"); }
             lastAnyPitch = frame;
         }
         void WatchMachine()
