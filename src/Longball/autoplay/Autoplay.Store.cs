@@ -16,7 +16,14 @@ public sealed partial class Autoplay
             // a light show cut short (its tweens killed by a stage ending under the store) never ends: leave after 10 s
             unlockFrames = store.IsUnlocking ? unlockFrames + 1 : 0;
             if ((store.IsUnlocking && unlockFrames < 600) || Tweens.IsTweening(store.shopParent)) return true;
-            if (!store.IsUnlocking && store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable) { Click(store.buyBtn, ref frame); return true; }
+            // random, which opens the store by chance, buys one win a visit instead of emptying the shelf
+            bool buyMore = mode != AutoplayMode.Random || !boughtThisVisit;
+            if (buyMore && !store.IsUnlocking && store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable)
+            {
+                boughtThisVisit = true;
+                Click(store.buyBtn, ref frame);
+                return true;
+            }
             var rand = store.unlockRand.GetComponent<Button>()!;
             if (WantsAdvert() && store.unlockRand.activeInHierarchy && rand.interactable) { Click(rand, ref frame); return true; }
             var close = store.shopParent.Find("closeStore")?.GetComponent<Button>();
@@ -26,6 +33,7 @@ public sealed partial class Autoplay
             return true;
         }
 
+        boughtThisVisit = false;
         var gift = GiftSceneManager.Instance;
         if (gift != null && gift.root.activeInHierarchy)
         {
@@ -49,7 +57,7 @@ public sealed partial class Autoplay
         return false;
     }
 
-    bool askedGift;
+    bool askedGift, boughtThisVisit;
     int unlockFrames;
     bool? advertChoice;
 
