@@ -90,6 +90,8 @@ public sealed partial class StadiumManager : Behaviour
 
     void Earn()
     {
+        // a debug reload destroys the stadium while its endless income loop runs on
+        if (!this) { claimer?.Kill(); return; }
         diamondEarning = Saturating.Add(diamondEarning, currentStep);
         ClaimLabel.SetNumber(diamondEarning);
         claimButton.interactable = diamondEarning > 0;
