@@ -114,16 +114,6 @@ public static partial class GameRun
         Console.WriteLine($"colliders {physics.ColliderCount}, bodies {physics.BodyCount}");
     }
 
-    /// <summary>Plays the real game headless for a number of frames, for an outside profiler (--soak N).</summary>
-    public static void Soak(int frames)
-    {
-        var (_, host) = Start(1, new() { ["keyRate"] = -1 });
-        long t0 = Stopwatch.GetTimestamp();
-        host.Advance(frames);
-        double s = (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
-        Console.WriteLine($"{frames} frames in {s:0.00} s: {frames / 60.0 / s:0} x real time");
-    }
-
     static void Report(string what, PhysicsSystem physics, Func<int> run)
     {
         physics.Phases = new long[2 * PhysicsSystem.PhaseNames.Length];

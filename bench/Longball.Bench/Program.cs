@@ -26,7 +26,7 @@ public static partial class Program
         if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
         if (args.Contains("--probe")) { AllocProbe.Run(); return 0; }
         int soak = Array.IndexOf(args, "--soak");
-        if (soak >= 0) { GameRun.Soak(soak + 1 < args.Length ? int.Parse(args[soak + 1], CultureInfo.InvariantCulture) : 60000); return 0; }
+        if (soak >= 0) return Soak.Run(soak + 1 < args.Length ? int.Parse(args[soak + 1], CultureInfo.InvariantCulture) : 200);
         if (args.Contains("--ccd")) { GameRun.Ccd(); return 0; }
         if (args.Contains("--physics")) { GameRun.PhysicsPhases(); return 0; }
         if (args.Contains("--levels")) { GameRun.Levels(); return 0; }

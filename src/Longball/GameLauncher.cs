@@ -85,8 +85,9 @@ public static class GameLauncher
                 void OpenOnce(int frame) { if (frame != 1) return; runner.FrameDone -= OpenOnce; ScreenCatalog.Open(screen); }
                 runner.FrameDone += OpenOnce;
             }
+            Autoplay? bot = null;
             if (options.Autoplay != AutoplayMode.None)
-                runner.InputSources.Add(new Autoplay(options.Autoplay, host.Seed ?? 1, options.WatchAds));
+                runner.InputSources.Add(bot = new Autoplay(options.Autoplay, host.Seed ?? 1, options.WatchAds));
             // SIGTERM ends the run the way closing the window does: the quit handlers save what they own.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; scene.RequestQuit(); });
             int code;
@@ -98,6 +99,7 @@ public static class GameLauncher
                 recorder.Dispose();
                 throw;
             }
+            bot?.ReportCoverage();
             // a window that never opened played nothing to judge
             return player != null && code == 0 ? SessionReplay.Report(player, Console.Out) : code;
         }

@@ -6,7 +6,7 @@ namespace Longball;
 /// <summary>The command line: options, help text, and exit status 2 with a usage line on any mistake.</summary>
 public static class LaunchCommand
 {
-    public const string Usage = "usage: longball [--headless] [--frames N] [--screenshot FILE] [--seed N] [--autoplay perfect|random|keys] " +
+    public const string Usage = "usage: longball [--headless] [--frames N] [--screenshot FILE] [--seed N] [--autoplay perfect|random|thorough|keys] " +
                                 "[--data-dir DIR] [--lang CODE] [--debug] [--editor] [--screen NAME] [--now ISO-8601] [--audio-out FILE.wav] [--watch-ads] [--replay FILE [--replay-from N]]";
 
     /// <summary>Names <c>--screen</c> accepts.</summary>
@@ -19,8 +19,8 @@ public static class LaunchCommand
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window)", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Fix every random draw; the window then steps fixed frames too", HelpName = "N" };
-        var autoplay = new Option<string?>("--autoplay") { Description = "Let a bot play: perfect, random, or keys (perfect with the keyboard only)", HelpName = "MODE" };
-        autoplay.AcceptOnlyFromAmong("perfect", "random", "keys");
+        var autoplay = new Option<string?>("--autoplay") { Description = "Let a bot play: perfect, random, thorough (perfect, also claiming the stadium pot and buying upgrades) or keys (perfect with the keyboard only)", HelpName = "MODE" };
+        autoplay.AcceptOnlyFromAmong("perfect", "random", "thorough", "keys");
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and logs in DIR", HelpName = "DIR" };
         var lang = new Option<string?>("--lang") { Description = "System language code (en, tr, de, ...)", HelpName = "CODE" };
         var debug = new Option<bool>("--debug") { Description = "Developer mode: debug controls and framework log lines" };
@@ -81,7 +81,7 @@ public static class LaunchCommand
         o.Host.Debug = result.GetValue(debug);
         o.Host.Editor = result.GetValue(editor);
         o.Host.AudioOut = result.GetValue(audioOut);
-        o.Autoplay = result.GetValue(autoplay) switch { "perfect" => AutoplayMode.Perfect, "random" => AutoplayMode.Random, "keys" => AutoplayMode.Keys, _ => AutoplayMode.None };
+        o.Autoplay = result.GetValue(autoplay) switch { "perfect" => AutoplayMode.Perfect, "random" => AutoplayMode.Random, "thorough" => AutoplayMode.Thorough, "keys" => AutoplayMode.Keys, _ => AutoplayMode.None };
         o.Screen = screenName;
         o.Now = start;
         o.WatchAds = result.GetValue(watchAds);

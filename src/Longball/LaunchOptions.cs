@@ -2,7 +2,14 @@ using Longball.Platform;
 
 namespace Longball;
 
-public enum AutoplayMode { None, Perfect, Random, Keys }
+public enum AutoplayMode
+{
+    None, Perfect, Random,
+    /// <summary>Plays like <see cref="Perfect"/>, but only by pressing keys.</summary>
+    Keys,
+    /// <summary>Plays like <see cref="Perfect"/>, and also claims the stadium pot and buys upgrades when affordable.</summary>
+    Thorough,
+}
 
 /// <summary>Everything the command line decided, for the launcher.</summary>
 public sealed class LaunchOptions

@@ -225,6 +225,8 @@ public sealed class Scene
 
         tb = Profile != null ? StartProfile() : 0;
         EndOfFrame();
+        // the frame's saves, each file once
+        PendingSaves.Flush();
         Clock.frameCount++;
         if (Profile != null) { AddProfile("frame: end", tb); AddProfile("frame (all of it)", tf); }
     }
@@ -436,6 +438,7 @@ public sealed class Scene
             var b = behaviours[i];
             if (b != null && !b.destroyed && b.awoken) b.CallOnApplicationQuit();
         }
+        PendingSaves.Flush();
     }
 
     public void Pause(bool paused)

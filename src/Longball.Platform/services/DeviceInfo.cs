@@ -97,34 +97,47 @@ public static class DeviceInfo
     }
 
     /// <summary>
-    /// A GUID made on the first start and kept in <c>device-id</c>; a missing or damaged file gets a new one.
-    /// Without a data directory it lasts for this process only.
+    /// A GUID made on the first start and kept in <c>device-id</c>. A file that holds no GUID is set aside and
+    /// a new one made; a file that cannot be read is left alone and a new identifier lasts for this run. Without
+    /// a data directory it lasts for this process only.
     /// </summary>
     public static string UniqueId => deviceId ??= LoadOrCreateId();
+
+    const string Owner = "device";
 
     static string LoadOrCreateId()
     {
         if (deviceIdDir == null) return Guid.NewGuid().ToString("D");
         var path = System.IO.Path.Combine(deviceIdDir, DataDirectory.DeviceIdFile);
-        try
+        // a save cut short before its rename leaves this behind
+        if (!SavedFile.HeldElsewhere) SavedFile.DropTemp(path + ".tmp");
+        switch (SavedFile.Read(path, Owner, out var bytes, maxBytes: 4096))
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var known)) return known.ToString("D");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"device: could not read {path} ({e.Message}); making a new identifier");
+            case SavedFileState.Unreadable: return Guid.NewGuid().ToString("D");
+            case SavedFileState.Read:
+                if (TryParseId(bytes, out var known)) return known;
+                if (SavedFile.HeldElsewhere) return Guid.NewGuid().ToString("D");
+                SavedFile.SetAside(path, Owner, "it holds no identifier");
+                break;
         }
         var id = Guid.NewGuid().ToString("D");
-        try
-        {
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, id + "\n");
-            File.Move(tmp, path, overwrite: true);
-        }
+        if (SavedFile.HeldElsewhere) return id;
+        try { SavedFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(id + "\n")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"device: could not save {path} ({e.Message}); the identifier lasts for this run");
+            Log.Warning($"device: could not save {path} ({Log.Cut(e.Message)}); the identifier lasts for this run");
         }
         return id;
+    }
+
+    /// <summary>The identifier a <c>device-id</c> file holds (BOM and surrounding white space allowed).</summary>
+    internal static bool TryParseId(byte[] bytes, out string id)
+    {
+        id = "";
+        var text = SavedFile.WithoutBom(bytes).Span;
+        if (!SavedFile.IsUtf8(text)) return false;
+        if (!Guid.TryParse(System.Text.Encoding.UTF8.GetString(text).Trim(), out var g)) return false;
+        id = g.ToString("D");
+        return true;
     }
 }

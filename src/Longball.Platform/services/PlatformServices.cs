@@ -21,6 +21,7 @@ public static class PlatformServices
         var dir = DataDirectory.Resolve(options.DataDir);
         if (echoToStderr) Log.AddSink(stderr = LogSinks.ToStderr());
         logFile = GameLogFile.Open(dir);
+        SavedFile.Hold(dir);
         Prefs.Open(dir);
         DeviceInfo.Configure(options, dir);
         EventLog.Open(dir);
@@ -35,9 +36,12 @@ public static class PlatformServices
         return dir;
     }
 
-    /// <summary>Flushes and closes the event log and the log file (end of the run). Safe to call twice.</summary>
+    /// <summary>Writes pending saves, logs the repeated warnings' counts, closes the event log and the log file (end of the run). Safe to call twice.</summary>
     public static void Stop()
     {
+        PendingSaves.Flush();
+        SavedFile.Release();
+        Log.ReportRepeats();
         EventLog.Close();
         logFile?.Dispose();
         logFile = null;

@@ -9,7 +9,9 @@ namespace Longball.Platform;
 /// (one JSON object). Every getter answers the caller's default when the key is missing or null. A value of the
 /// wrong type is converted where that is unambiguous (a number asked as a string gives its JSON text, a string
 /// asked as a number is parsed invariantly, "true"/"false"/0/1 asked as a bool), otherwise one log line and the
-/// default. A missing file means no values; a malformed one is logged once and ignored.
+/// default; the ranged getters also check the value against a <see cref="SavedRange"/>. A missing file means no
+/// values. A file whose bytes are invalid is set aside with a stamp and one line; one that cannot be read is left
+/// alone with one line; either way the built-in defaults hold. A UTF-8 byte-order mark is accepted.
 /// </summary>
 public static class RemoteSettings
 {
@@ -26,22 +28,14 @@ public static class RemoteSettings
     {
         values = new(StringComparer.Ordinal);
         var path = System.IO.Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return;
-        try
+        if (SavedFile.Read(path, "remote", out var bytes) != SavedFileState.Read) return;
+        if (!TryParse(bytes, out var parsed, out var reason))
         {
-            var bytes = File.ReadAllBytes(path);
-            if (!TryParse(bytes, out var parsed, out var reason))
-            {
-                Log.Warning($"remote: {FileName} ignored ({reason}); using built-in defaults");
-                return;
-            }
-            values = parsed;
-            Log.Info($"remote: {values.Count} settings from {FileName}");
+            SavedFile.SetAside(path, "remote", reason);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"remote: {FileName} could not be read ({e.Message}); using built-in defaults");
-        }
+        values = parsed;
+        Log.Info($"remote: {values.Count} settings from {FileName}");
     }
 
     /// <summary>Uses these values (tests, bots): strings, bools, numbers, null, arrays or <see cref="JsonElement"/>s.</summary>
@@ -68,16 +62,33 @@ public static class RemoteSettings
     static bool TryParse(byte[] bytes, out Dictionary<string, JsonElement> parsed, out string reason)
     {
         parsed = new(StringComparer.Ordinal);
+        var text = SavedFile.WithoutBom(bytes);
+        if (!SavedFile.IsUtf8(text.Span)) { reason = "not valid UTF-8"; return false; }
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { reason = "the top level is not an object"; return false; }
-            foreach (var p in doc.RootElement.EnumerateObject()) parsed[p.Name] = p.Value.Clone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                CheckText(p.Value);
+                parsed[p.Name] = p.Value.Clone();
+            }
             reason = "";
             return true;
         }
-        catch (JsonException e) { reason = "not valid JSON: " + e.Message; return false; }
-        catch (ArgumentException e) { reason = "not valid text: " + e.Message; return false; }
+        catch (JsonException e) { reason = "not valid JSON: " + e.Message; parsed.Clear(); return false; }
+        // escapes that decode to no valid text ("\ud800") fail only when the text is read: read it all here
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException) { reason = "not valid text: " + e.Message; parsed.Clear(); return false; }
+    }
+
+    static void CheckText(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String: _ = e.GetString(); break;
+            case JsonValueKind.Array: foreach (var x in e.EnumerateArray()) CheckText(x); break;
+            case JsonValueKind.Object: foreach (var p in e.EnumerateObject()) { _ = p.Name; CheckText(p.Value); } break;
+        }
     }
 
     /// <summary>The raw value; false when the key is missing.</summary>
@@ -101,6 +112,20 @@ public static class RemoteSettings
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d)) return (float)d;
         if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) return f;
         return Bad(key, v, "a number", defaultValue);
+    }
+
+    /// <summary>An integer checked against <paramref name="range"/> (out of it: clamped or the default, as the range says).</summary>
+    public static int GetInt(string key, int defaultValue, SavedRange range)
+    {
+        int v = GetInt(key, defaultValue);
+        return Present(key, out _) ? range.Check(key, v, defaultValue) : v;
+    }
+
+    /// <summary>A finite float checked against <paramref name="range"/> (out of it: clamped or the default, as the range says).</summary>
+    public static float GetFloat(string key, float defaultValue, SavedRange range)
+    {
+        float v = GetFloat(key, defaultValue);
+        return Present(key, out _) ? range.Check(key, v, defaultValue) : v;
     }
 
     /// <summary>A string; numbers and bools give their JSON text ("2.5", "true"), objects and arrays their JSON.</summary>
@@ -132,7 +157,7 @@ public static class RemoteSettings
 
     static T Bad<T>(string key, JsonElement v, string wanted, T defaultValue)
     {
-        Log.Warning(FormattableString.Invariant($"remote: \"{key}\" is {v.GetRawText()}, not {wanted}; using {defaultValue}"));
+        Log.WarningOnce("remote:" + key, FormattableString.Invariant($"remote: \"{Log.Cut(key)}\" is {Log.Cut(v.GetRawText())}, not {wanted}; using {defaultValue}"));
         return defaultValue;
     }
 }

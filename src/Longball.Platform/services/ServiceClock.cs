@@ -34,6 +34,9 @@ public static class ServiceClock
     /// <summary>A new frame begins: the next read takes a new reading (hosts call this once a frame).</summary>
     public static void BeginFrame() => held = false;
 
+    /// <summary>Whether time is the fixed default start plus the frames (no <see cref="SetStart"/>): the same dates every run.</summary>
+    public static bool OnDefaultFixedStart => fixedStep && start == null;
+
     /// <summary>Whether time follows the frames (fixed-step hosts).</summary>
     public static bool FollowsFrames => fixedStep;
 

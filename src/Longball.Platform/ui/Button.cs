@@ -20,11 +20,26 @@ public sealed class Button : Behaviour
 
     protected internal override void OnCloned(Component original) => onClick = onClick.Copy();
 
-    /// <summary>Presses the button as a click would (when interactable and active).</summary>
+    /// <summary>Presses the button as a click would (when interactable and active); a <c>button</c> event records it.</summary>
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
+        // made once: a press allocates nothing
+        if (path == null || !ReferenceEquals(pathParent, transform.parent)) { path = PathOf(this); pathParent = transform.parent; }
+        EventLog.Record("button", ("name", gameObject.name), ("path", path));
         onClick.Invoke();
+    }
+
+    string? path;
+    Transform? pathParent;
+
+    /// <summary>The names from the root down to the button, joined by '/': one button's name in the events and coverage lists.</summary>
+    public static string PathOf(Button b)
+    {
+        var names = new List<string>();
+        for (var t = b.transform; t != null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 }
 

@@ -46,6 +46,15 @@ public sealed class UISystem : SceneSystem
         return b;
     }
 
+    /// <summary>The interactable button a click at <paramref name="designPoint"/> would press, or null (bots aim with it).</summary>
+    public static Button? ButtonUnder(Vector2 designPoint)
+    {
+        var ui = Current;
+        if (ui == null) return null;
+        var b = ui.ButtonAt(designPoint, collect: true);
+        return b != null && IsInteractable(b) ? b : null;
+    }
+
     /// <summary>The topmost raycast target at <paramref name="designPoint"/> (design units), or null.</summary>
     public static Graphic? FindTopmost(Vector2 designPoint)
     {

@@ -19,7 +19,8 @@ public sealed partial class Autoplay
         var room = ui.chestScreen;
         if (room != null && room.activeInHierarchy) { ChestRoom(room.GetComponent<ChestScreen>()!, ref frame); return true; }
         var sm = StadiumManager.Instance;
-        if (sm != null && sm.IsOpen) { Stadium(sm, ref frame); return true; }
+        if (sm != null && sm.IsOpen) { if (!StadiumExtras(sm, ref frame)) Stadium(sm, ref frame); return true; }
+        StadiumVisitOver();
         var glove = EldivenleTopTutma.Instance;
         if (glove == null || !glove.isPlaying) gloveThisVisit = false; // the visit is over once back in play
         var ms = MissionSystem.instance;
@@ -36,8 +37,8 @@ public sealed partial class Autoplay
         if (room.taptocontinue.activeInHierarchy) { Tap(room.taptocontinue.GetComponent<Button>()!, ref frame); return; }
         if (room.unlockAllBtn.activeInHierarchy)
         {
-            bool watch = watchAds || (mode == AutoplayMode.Random && random.NextDouble() < 0.5);
-            if (watch) { Tap(room.unlockAllBtn.GetComponent<Button>()!, ref frame); return; }
+            var all = room.unlockAllBtn.GetComponent<Button>()!;
+            if (TakesOffer(all)) { Tap(all, ref frame); return; }
             if (room.nothanks.activeInHierarchy) Tap(room.nothanks.GetComponent<Button>()!, ref frame);
             return;
         }

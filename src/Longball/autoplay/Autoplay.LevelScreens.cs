@@ -56,11 +56,11 @@ public sealed partial class Autoplay
         var retry = ui.tryagain.GetComponent<Button>();
         if (Ready(retry)) return retry;
 
+        if (ReplayChoice(ui) is Button replay) return replay;
         var replayNo = ui.replayBtnNoThanks.GetComponent<Button>();
         if (Ready(replayNo)) return replayNo;
         if (Ready(ui.bonusCl)) return ui.bonusCl;
-        var more = ui.claimBtn.GetComponent<Button>();
-        if (watchAds && Ready(more)) return more;
+        if (ClaimChoice(ui) is Button more) return more;
         if (Ready(ui.originalCl)) return ui.originalCl;
         return null;
     }

@@ -13,15 +13,27 @@ public sealed partial class Autoplay
         var store = StoreManager.Instance;
         if (store != null && store.isStoreOpen)
         {
-            if (store.IsUnlocking || Tweens.IsTweening(store.shopParent)) return true;
-            if (store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable) { Click(store.buyBtn, ref frame); return true; }
+            // a light show cut short (its tweens killed by a stage ending under the store) never ends: leave after 10 s
+            unlockFrames = store.IsUnlocking ? unlockFrames + 1 : 0;
+            if ((store.IsUnlocking && unlockFrames < 600) || Tweens.IsTweening(store.shopParent)) return true;
+            // random, which opens the store by chance, buys one win a visit instead of emptying the shelf
+            bool buyMore = mode != AutoplayMode.Random || !boughtThisVisit;
+            if (buyMore && !store.IsUnlocking && store.buyBtn.gameObject.activeInHierarchy && store.buyBtn.interactable)
+            {
+                boughtThisVisit = true;
+                Click(store.buyBtn, ref frame);
+                return true;
+            }
             var rand = store.unlockRand.GetComponent<Button>()!;
             if (WantsAdvert() && store.unlockRand.activeInHierarchy && rand.interactable) { Click(rand, ref frame); return true; }
             var close = store.shopParent.Find("closeStore")?.GetComponent<Button>();
+            // a store opened under another screen (the map) waits for that screen to go
+            if (close != null && UISystem.ButtonUnder(((RectTransform)close.transform).GetWorldRect().center) != close) return false;
             if (close != null) Click(close, ref frame);
             return true;
         }
 
+        boughtThisVisit = false;
         var gift = GiftSceneManager.Instance;
         if (gift != null && gift.root.activeInHierarchy)
         {
@@ -45,7 +57,8 @@ public sealed partial class Autoplay
         return false;
     }
 
-    bool askedGift;
+    bool askedGift, boughtThisVisit;
+    int unlockFrames;
     bool? advertChoice;
 
     /// <summary>Whether the bot takes a rewarded offer now: always with --watch-ads, half the time for random.</summary>

@@ -23,9 +23,12 @@ public sealed partial class Autoplay : IInputSource
 
     public Autoplay(AutoplayMode mode, int seed, bool watchAds = false)
     {
-        this.mode = mode;
+        // thorough plays exactly as perfect does, with its extra presses (Autoplay.Thorough.cs)
+        thorough = mode == AutoplayMode.Thorough;
+        this.mode = thorough ? AutoplayMode.Perfect : mode;
         this.watchAds = watchAds;
         random = new System.Random(seed ^ 0x5eed);
+        curiosity = new System.Random(seed ^ 0xc0ffee);
     }
 
     /// <summary>Plays as <c>perfect</c> does (the keys bot decides the same way).</summary>
@@ -33,6 +36,8 @@ public sealed partial class Autoplay : IInputSource
 
     public void Fill(ref InputFrame frame)
     {
+        TakeButtonList();
+        ForgetGoneOffers();
         if (mode == AutoplayMode.Keys) { FillKeys(ref frame); return; }
         FillPointer(ref frame);
     }
@@ -57,6 +62,7 @@ public sealed partial class Autoplay : IInputSource
         }
         if (waitFrames > 0) { waitFrames--; if (dragging) Drag(ref frame); return; }
         if (HandleAdvert(ref frame)) return;
+        if (CuriousTap(ref frame)) return;
         if (HandleEconomy(ref frame)) return;
         if (FillBonus(ref frame)) return;
 
@@ -68,6 +74,7 @@ public sealed partial class Autoplay : IInputSource
         if (HandleMapAndSettings(ref frame, gm)) return;
         if (gm.shooted) { Steer(ref frame, gm); return; }
         dragging = false;
+        if (ThoroughExtras(ref frame, gm)) return;
 
         var tap = gm.tapToStart;
         if (tap == null || !tap.interactable || !tap.gameObject.activeInHierarchy) return;

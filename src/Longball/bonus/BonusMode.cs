@@ -261,7 +261,7 @@ public sealed class BonusMode : Behaviour
         var gm = GameManager.Instance;
         if (!replay)
         {
-            gm.level++;
+            gm.level = GameSettings.Current.NextLevel(gm.level);
             Prefs.SetInt("level", gm.level);
         }
         GAManager.instance.LevelComplete(gm.level);

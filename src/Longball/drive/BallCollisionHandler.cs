@@ -156,7 +156,7 @@ public sealed class BallCollisionHandler : Behaviour
     /// <summary>Counts the key and flies a copy of its sprite to the counter.</summary>
     public void KeyAnim()
     {
-        keyCount++;
+        keyCount = Saturating.Increment(keyCount);
         Prefs.SetInt("keyCount", keyCount);
         var copy = (RectTransform)Instantiate(key.gameObject, canv, true).transform;
         copy.gameObject.SetActive(true);

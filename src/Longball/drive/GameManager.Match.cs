@@ -186,7 +186,7 @@ public sealed partial class GameManager
             else
             {
                 LeaderboardManager.Instance.HideLeaderBoard();
-                level++;
+                level = GameSettings.Current.NextLevel(level);
                 Prefs.SetInt("level", level);
                 EventLog.Record("level", ("event", "completed"), ("level", level));
                 UIManager.Instance.LevelComplete(false);

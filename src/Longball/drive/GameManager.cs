@@ -115,18 +115,21 @@ public sealed partial class GameManager : Behaviour
         try
         {
             var rc = Bramwick.RemoteConfig;
-            noThanksTimer = rc.GetInt("noThanksTimer", (int)d.noThanksTimer); step++;
-            keyRate = rc.GetInt("keyRate", d.keyRate); step++;
+            var r = GameSettings.Current.RemoteLimits;
+            noThanksTimer = r.noThanksTimer.Check("noThanksTimer", rc.GetInt("noThanksTimer", (int)d.noThanksTimer), (int)d.noThanksTimer); step++;
+            keyRate = r.keyRate.Check("keyRate", rc.GetInt("keyRate", d.keyRate), d.keyRate); step++;
             rcUnlockOrder = rc.Get("unlockOrder", d.unlockOrder); step++;
             string power = rc.Get("upgradePower", d.upgradePower.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            rcUpgradePower = float.Parse(power, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture); step++;
+            // "NaN", "Infinity" and 1e39 parse; checked here, where the text becomes a number, they fall back to the default
+            rcUpgradePower = r.upgradePower.Check("upgradePower",
+                float.Parse(power, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture), d.upgradePower, power); step++;
             rcShowStadium = rc.GetBool("showStadium", d.showStadium); step++;
         }
         catch (Exception e)
         {
             string[] keys = ["noThanksTimer", "keyRate", "unlockOrder", "upgradePower", "showStadium"];
-            Log.Warning($"remote settings: reading \"{keys[step]}\" failed ({e.Message}); it and the settings after it keep their defaults");
-            Logger.Log("REMOTE", "failed: " + e.Message);
+            Log.Warning($"remote settings: reading \"{keys[step]}\" failed ({Log.Cut(e.Message)}); it and the settings after it keep their defaults");
+            Logger.Log("REMOTE", "failed: " + Log.Cut(e.Message));
         }
     }
 
@@ -215,29 +218,46 @@ public sealed partial class GameManager : Behaviour
     static string Invariant(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Diamonds picked up in play; the level screens bank them.</summary>
-    public void AddCoin(int amount) => collectedCoins += amount;
+    public void AddCoin(int amount) => collectedCoins = Saturating.Add(collectedCoins, amount);
+
+    // Diamonds flying to the counter are already the player's: the saved balance counts them, so a kill mid-flight
+    // loses none, and a burst of arrivals leaves the saved value as it was instead of rewriting it per diamond.
+    int creditInAir;
+
+    /// <summary>Diamonds worth <paramref name="amount"/> set off for the counter; they are saved as the player's now.</summary>
+    public void CreditInAir(int amount)
+    {
+        creditInAir = Saturating.Add(creditInAir, amount);
+        SaveBalance();
+    }
+
+    /// <summary>Diamonds in the air worth <paramref name="amount"/> arrived; the next balance change pays them in.</summary>
+    public void LandCredit(int amount) => creditInAir = Math.Max(0, Saturating.Add(creditInAir, -amount));
+
+    /// <summary>Saves the balance with the diamonds still flying to it.</summary>
+    public void SaveBalance() => Prefs.SetInt("coin", Saturating.Add(coinValue, creditInAir));
 
     /// <summary>Adds to the balance and saves it at once.</summary>
     public void AddCoinAndSave(int amount, string reason = "reward")
     {
-        coinValue += amount;
-        Prefs.SetInt("coin", coinValue);
+        coinValue = Saturating.Add(coinValue, amount);
+        SaveBalance();
         EventLog.Record("coin", ("amount", amount), ("reason", reason), ("balance", coinValue));
     }
 
     /// <summary>Adds to the balance and saves it at once; the record carries the claim's multiplier.</summary>
     public void AddCoinAndSave(int amount, string reason, int multiplier)
     {
-        coinValue += amount;
-        Prefs.SetInt("coin", coinValue);
+        coinValue = Saturating.Add(coinValue, amount);
+        SaveBalance();
         EventLog.Record("coin", ("amount", amount), ("reason", reason), ("multiplier", multiplier), ("balance", coinValue));
     }
 
     /// <summary>As <see cref="AddCoinAndSave(int, string)"/>, with more fields on the coin event (what was bought).</summary>
     public void AddCoinAndSave(int amount, string reason, params ReadOnlySpan<EventField> detail)
     {
-        coinValue += amount;
-        Prefs.SetInt("coin", coinValue);
+        coinValue = Saturating.Add(coinValue, amount);
+        SaveBalance();
         var fields = new EventField[3 + detail.Length];
         fields[0] = ("amount", amount); fields[1] = ("reason", reason); fields[2] = ("balance", coinValue);
         detail.CopyTo(fields.AsSpan(3));

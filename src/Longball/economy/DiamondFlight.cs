@@ -33,6 +33,7 @@ public sealed class DiamondFlight
         copy.transform.localScale = Vector3.one * 0.8f;
         copies.Add(copy);
         credits.Add(credit);
+        if (credit != 0 && GameManager.Instance) GameManager.Instance.CreditInAir(credit);
         var rt = copy.transform as RectTransform;
         var offset = new Vector2(Rng.Range(-300f, 300f), Rng.Range(-300f, 300f));
         Tween burst = rt != null
@@ -55,7 +56,7 @@ public sealed class DiamondFlight
         if (AudioManager.Instance) AudioManager.Instance.PlayCoin();
         Haptics.Play(HapticType.Selection);
         EngineObject.Destroy(copy);
-        if (credit != 0) GameManager.Instance.AddCoinAndSave(credit, reason);
+        if (credit != 0) { GameManager.Instance.LandCredit(credit); GameManager.Instance.AddCoinAndSave(credit, reason); }
         onLand?.Invoke();
     }
 
@@ -71,7 +72,7 @@ public sealed class DiamondFlight
         }
         copies.Clear();
         credits.Clear();
-        if (paid != 0 && GameManager.Instance) GameManager.Instance.AddCoinAndSave(paid, reason);
+        if (paid != 0 && GameManager.Instance) { GameManager.Instance.LandCredit(paid); GameManager.Instance.AddCoinAndSave(paid, reason); }
         return paid;
     }
 }

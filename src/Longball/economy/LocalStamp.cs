@@ -25,8 +25,15 @@ public static class LocalStamp
         value = default;
         if (!Prefs.HasKey(key)) return false;
         string text = Prefs.GetString(key);
-        if (TryParse(text, out value)) return true;
-        Log.Warning($"\"{key}\" holds '{text}', which is no date and time; it counts as missing");
+        if (TryParse(text, out value))
+        {
+            // the readers already treat a stamp far back as long ago and one ahead as just now; say it was odd
+            var s = GameSettings.Current;
+            if (value.Year < s.MinStampYear || value.Year > s.MaxStampYear)
+                Log.WarningOnce("stamp:" + key, $"\"{key}\" holds {Log.Cut(text)}, outside the years {s.MinStampYear}..{s.MaxStampYear}");
+            return true;
+        }
+        Log.WarningOnce("stamp:" + key, $"\"{key}\" holds '{Log.Cut(text)}', which is no date and time; it counts as missing");
         return false;
     }
 

@@ -149,8 +149,10 @@ public sealed class MissionSystem : Behaviour
         if (!LocalStamp.TryRead("timeMission", out lastTime)) { ResetTime(); return; }
         if (lastTime > now)
         {
-            // a quit stamped in the future (clock set back): the period starts anew now, progress kept
-            Log.Warning("missions: \"timeMission\" lies in the future; the 24 hours start now");
+            // a quit stamped in the future (clock set back): the period starts anew now, progress kept. The default
+            // fixed clock of headless runs starts from one date every run, so there it is expected and not worth a line.
+            if (!ServiceClock.OnDefaultFixedStart)
+                Log.WarningOnce("missions:future", "missions: \"timeMission\" lies in the future; the 24 hours start now");
             lastTime = now;
         }
         if (now - lastTime >= TimeSpan.FromHours(24))

@@ -92,8 +92,8 @@ public sealed partial class StadiumManager
     static void Credit(int amount, string reason, int multiplier)
     {
         var gm = GameManager.Instance;
-        gm.coinValue += amount;
-        Prefs.SetInt("coin", gm.coinValue);
+        gm.coinValue = Saturating.Add(gm.coinValue, amount);
+        gm.SaveBalance();
         EventLog.Record("coin", ("amount", amount), ("reason", reason), ("balance", gm.coinValue), ("multiplier", multiplier));
     }
 }

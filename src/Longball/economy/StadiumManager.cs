@@ -90,7 +90,9 @@ public sealed partial class StadiumManager : Behaviour
 
     void Earn()
     {
-        diamondEarning += currentStep;
+        // a debug reload destroys the stadium while its endless income loop runs on
+        if (!this) { claimer?.Kill(); return; }
+        diamondEarning = Saturating.Add(diamondEarning, currentStep);
         ClaimLabel.SetNumber(diamondEarning);
         claimButton.interactable = diamondEarning > 0;
         if (diamondEarning >= 500) stadiumNotifImage.SetActive(true);

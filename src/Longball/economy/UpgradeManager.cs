@@ -39,8 +39,8 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Price is level × 50; power is the remote upgrade power × level.</summary>
     public void CalculateProperties()
     {
-        pithcerPrice = pitcherLevel * 50;
-        strikerPrice = strikerLevel * 50;
+        pithcerPrice = Saturating.Multiply(pitcherLevel, 50);
+        strikerPrice = Saturating.Multiply(strikerLevel, 50);
         float power = GameManager.Instance.rcUpgradePower;
         pithcerPower = power * pitcherLevel;
         strikerPower = power * strikerLevel;
@@ -52,7 +52,7 @@ public sealed class UpgradeManager : Behaviour
     {
         var gm = GameManager.Instance;
         Haptics.Play(HapticType.Selection);
-        pitcherLevel++;
+        pitcherLevel = Saturating.Increment(pitcherLevel);
         Prefs.SetInt("pitcherLevel", pitcherLevel);
         MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
         SendEvent("pitcher_upgraded_Diamond");
@@ -72,7 +72,7 @@ public sealed class UpgradeManager : Behaviour
     public void UpgradeStriker()
     {
         var gm = GameManager.Instance;
-        strikerLevel++;
+        strikerLevel = Saturating.Increment(strikerLevel);
         Haptics.Play(HapticType.Selection);
         Prefs.SetInt("strikerLevel", strikerLevel);
         MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
@@ -101,7 +101,7 @@ public sealed class UpgradeManager : Behaviour
         if (isFromRewarded)
         {
             MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
-            pitcherLevel++;
+            pitcherLevel = Saturating.Increment(pitcherLevel);
             Haptics.Play(HapticType.Selection);
             Prefs.SetInt("pitcherLevel", pitcherLevel);
             SetLevelLabel(rewardedPitcher, pitcherLevel);
@@ -118,7 +118,7 @@ public sealed class UpgradeManager : Behaviour
         if (isFromRewarded)
         {
             MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
-            strikerLevel++;
+            strikerLevel = Saturating.Increment(strikerLevel);
             Haptics.Play(HapticType.Selection);
             Prefs.SetInt("strikerLevel", strikerLevel);
             SetLevelLabel(rewardedStriker, strikerLevel);
@@ -153,8 +153,8 @@ public sealed class UpgradeManager : Behaviour
 
     static void Spend(GameManager gm, int price, string reason)
     {
-        gm.coinValue -= price;
-        Prefs.SetInt("coin", gm.coinValue);
+        gm.coinValue = Saturating.Add(gm.coinValue, -price);
+        gm.SaveBalance();
         EventLog.Record("coin", ("amount", -price), ("reason", reason), ("balance", gm.coinValue));
     }
 

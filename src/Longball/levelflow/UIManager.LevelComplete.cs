@@ -52,7 +52,7 @@ public sealed partial class UIManager
         winConfetti.gameObject.SetActive(true);
         transform.TweenMove(transform.position, 0.2f).OnComplete(PlayConfetti);
         diaStart.position = diasPos;
-        Prefs.SetInt("coin", gm.coinValue);
+        gm.SaveBalance();
         Tweens.Kill(0);
 
         OfferWatchAgain(!reverse && gm.highscoreBefore < gm.highScore);
@@ -164,6 +164,7 @@ public sealed partial class UIManager
         Haptics.Play(HapticType.Selection);
         gold.text = "<sprite=0>0";
         int n = gm.collectedCoins / DiamondsPerCopy;
+        gm.CreditInAir(n * DiamondsPerCopy);
         for (int i = 0; i < n; i++) DiamondOneAnim(i);
         transform.TweenScale(transform.localScale, n * 0.02f + 2.0f).OnComplete(() =>
         {
@@ -213,6 +214,7 @@ public sealed partial class UIManager
     public void AddCoinFromAnim()
     {
         var gm = GameManager.Instance;
+        gm.LandCredit(DiamondsPerCopy);
         gm.AddCoinAndSave(DiamondsPerCopy, "claim", flightMultiplier);
         flightBanked += DiamondsPerCopy;
         gold.text = "<sprite=0>" + flightBanked;

@@ -15,7 +15,7 @@ public sealed partial class UIManager
         EndStageAtOnce(gm);
         gm.stage = 1;
         gm.collectedCoins = ScreenDemoDiamonds;
-        gm.level++;
+        gm.level = GameSettings.Current.NextLevel(gm.level);
         Prefs.SetInt("level", gm.level);
         EventLog.Record("level", ("event", "completed"), ("level", gm.level));
         Instance.LevelComplete(false);

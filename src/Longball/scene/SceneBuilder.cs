@@ -8,6 +8,8 @@ public static class SceneBuilder
     public static void Build(Scene scene)
     {
         var s = GameSettings.Current;
+        // every saved number is checked against its range where it is read
+        s.LimitSavedNumbers();
         RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.58f);
         RenderSettings.fogColor = new Color(0.72f, 0.84f, 0.96f);
         RenderSettings.fogStartDistance = 120;

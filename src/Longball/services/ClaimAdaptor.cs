@@ -86,8 +86,9 @@ public sealed class ClaimAdaptor : Platform.Behaviour
     public void Load()
     {
         var rec = TVKManager.instance.database.Load(KEY);
-        index = rec.TryGetValue("index", out var i) && i is int ii ? ii : 0;
-        count = rec.TryGetValue("count", out var c) && c is int cc ? cc : 0;
+        var r = GameSettings.Current.DatabaseCount;
+        index = r.Check("CLAIM.index", rec.TryGetValue("index", out var i) && i is int ii ? ii : 0, 0);
+        count = r.Check("CLAIM.count", rec.TryGetValue("count", out var c) && c is int cc ? cc : 0, 0);
         isTaken = rec.TryGetValue("isTaken", out var t) && t is bool[] tt ? tt : null;
     }
 }

@@ -6,18 +6,22 @@ using Longball.Platform;
 namespace Longball;
 
 /// <summary>
-/// The framework's own records in one small file, <c>tolvik</c> in the data directory. The file is the state:
-/// every <see cref="Load"/> reads it again and every <see cref="Save"/> rewrites it whole.
+/// The framework's own records in one small file, <c>tolvik</c> in the data directory. The file is read once,
+/// when the database is made; from then on the table lives in memory and every <see cref="Save"/> asks for the
+/// file to be rewritten whole at the end of the frame (<see cref="PendingSaves"/>), so many saves in a frame
+/// cost one write.
 /// <para>
 /// The file is JSON: an object of records ("UNLOCK", "CLAIM", "NOTIFICATION"), each an object of typed fields,
 /// with <see cref="RewardedType"/> keys and values written as member names. A write goes to <c>tolvik.tmp</c>,
 /// is flushed to the disk and renamed over the old file, so a kill leaves the old or the new file, never half.
-/// Files from the old binary layout are read once, rewritten as JSON and kept aside. A file that cannot be read
-/// is moved aside with a timestamp and reads as empty. A write that fails keeps the old file and is logged;
-/// nothing here throws for the disk or the file's content. Its lines go to the game log whatever the debug flag.
+/// Files from the old binary layout are read once, rewritten as JSON and kept aside. A file whose bytes are
+/// invalid (or larger than <see cref="SavedFile.MaxBytes"/>) is moved aside with a timestamp and reads as empty;
+/// a file that cannot be read at all is left alone and never written over. A write that fails keeps the old
+/// file and is logged; nothing here throws for the disk or the file's content. Its lines go to the game log
+/// whatever the debug flag.
 /// </para>
 /// </summary>
-public sealed class Database
+public sealed class Database : IPendingSave
 {
     /// <summary>The file name inside the data directory.</summary>
     public readonly string dbName = DataDirectory.DatabaseFile;
@@ -29,7 +33,9 @@ public sealed class Database
 
     readonly string? path;
     readonly ArrayBufferWriter<byte> buffer = new(1024);
-    bool writeFailing;
+    // the table as the file will hold it: parsed afresh by each Load, so no caller shares a record with it
+    byte[] table = [];
+    bool writeFailing, dirty, leftAlone;
 
     /// <summary>The file, or null when the database lives in memory.</summary>
     public string? FilePath => path;
@@ -38,12 +44,23 @@ public sealed class Database
     /// <summary>Where the last unreadable or migrated file was kept, or null.</summary>
     public string? KeptCopy { get; private set; }
 
+    /// <summary>True when the file was there but could not be read: this run never writes over it.</summary>
+    public bool LeftAlone => leftAlone;
+
     /// <summary>A database in the folder chosen by <see cref="UseFolder"/> (else the data directory), or in memory.</summary>
     public Database()
     {
+        // another database's changes still waiting for the frame's end belong in the file read here
+        PendingSaves.Flush();
         string? folder = memoryMode ? null : folderOverride ?? DataDirectory.Path;
         if (folder != null) path = Path.Combine(folder, dbName);
-        DropStaleTemp();
+        // another copy of the game saves here: read what it saved, never write over it
+        leftAlone = path != null && SavedFile.HeldElsewhere;
+        if (!leftAlone) DropStaleTemp();
+        var root = ReadRoot();
+        buffer.ResetWrittenCount();
+        DatabaseJson.Write(buffer, root);
+        table = buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Databases made from now on keep their file in <paramref name="folder"/> (null: the data directory).</summary>
@@ -54,7 +71,7 @@ public sealed class Database
 
     // ---- the Part's operations ----
 
-    /// <summary>Replaces (or adds) the record <paramref name="key"/> and rewrites the file; the other records stay as they were.</summary>
+    /// <summary>Replaces (or adds) the record <paramref name="key"/>; the other records stay as they were. The file follows at the frame's end.</summary>
     public void Save(string key, Dictionary<string, object> data)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -68,16 +85,16 @@ public sealed class Database
 
     /// <summary>
     /// With no key the root table (record name → record); with a key that record, or a new empty table. A
-    /// missing file reads as an empty database.
+    /// missing file reads as an empty database. Each call gives fresh tables the caller may change.
     /// </summary>
     public Dictionary<string, object> Load(string? key = null)
     {
-        var root = ReadRoot();
+        var root = DatabaseJson.TryRead(table, out var r, out _) ? r : [];
         if (key == null) return root;
         return root.TryGetValue(key, out var rec) && rec is Dictionary<string, object> d ? d : [];
     }
 
-    /// <summary>Rewrites the file with an empty root table, erasing every record.</summary>
+    /// <summary>Empties the table, erasing every record.</summary>
     public void Reset() => Write([]);
 
     // ---- writing ----
@@ -86,21 +103,28 @@ public sealed class Database
     {
         buffer.ResetWrittenCount();
         DatabaseJson.Write(buffer, root);
-        if (path == null) { memoryFile = buffer.WrittenSpan.ToArray(); return; }
+        table = buffer.WrittenSpan.ToArray();
+        if (path == null) { memoryFile = table; return; }
+        if (dirty) return;
+        dirty = true;
+        PendingSaves.Ask(this);
+    }
+
+    /// <summary>Writes the file now if the table changed since the last write.</summary>
+    public void WritePending()
+    {
+        if (!dirty) return;
+        dirty = false;
+        if (path == null || leftAlone) return;
         try
         {
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(true);
-            }
-            File.Move(TempPath, path, overwrite: true);
+            SavedFile.WriteAtomic(path, table);
             if (writeFailing) Log.Info($"{dbName}: saving again");
             writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailing) Log.Error($"{dbName}: could not save {path} ({e.Message}); the previous file is kept and the next change tries again");
+            if (!writeFailing) Log.Error($"{dbName}: could not save {path} ({Log.Cut(e.Message)}); the previous file is kept and the next change tries again");
             writeFailing = true;
         }
     }
@@ -113,24 +137,23 @@ public sealed class Database
         if (path == null) bytes = memoryFile;
         else
         {
-            if (!File.Exists(path)) return [];
-            try { bytes = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            switch (SavedFile.Read(path, dbName, out bytes, Stamp))
             {
-                MoveAside("it could not be read: " + e.Message);
-                return [];
+                case SavedFileState.Missing: return [];
+                case SavedFileState.SetAside: return [];
+                case SavedFileState.Unreadable: leftAlone = true; return [];
             }
         }
         if (bytes == null) return [];
 
         if (DatabaseNrbf.LooksBinary(bytes))
         {
-            if (!DatabaseNrbf.TryRead(bytes, out var old, out var why)) { MoveAside("an old binary file that does not read: " + why); return []; }
-            Migrate(old);
+            if (!DatabaseNrbf.TryRead(bytes, out var old, out var why)) { if (!leftAlone) MoveAside("an old binary file that does not read: " + why); return []; }
+            if (!leftAlone) Migrate(old);
             return old;
         }
         if (DatabaseJson.TryRead(bytes, out var root, out var reason)) return root;
-        MoveAside(reason);
+        if (!leftAlone) MoveAside(reason);
         return [];
     }
 
@@ -142,11 +165,12 @@ public sealed class Database
         try { File.Copy(path, copy); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{dbName}: could not keep the old binary file ({e.Message}); it stays until it can be rewritten");
+            Log.Warning($"{dbName}: could not keep the old binary file ({Log.Cut(e.Message)}); it stays until it can be rewritten");
             return;
         }
         KeptCopy = copy;
         Write(root);
+        WritePending();
         Log.Warning($"{dbName}: rewrote the old binary database as JSON; kept the original as {Path.GetFileName(copy)}");
     }
 
@@ -155,26 +179,18 @@ public sealed class Database
         if (path == null)
         {
             memoryFile = null;
-            Log.Warning($"{dbName}: unreadable ({reason}); starting from defaults");
+            Log.Warning($"{dbName}: unreadable ({Log.Cut(reason)}); starting from defaults");
             return;
         }
-        string copy = FreeName(".corrupt-");
-        try
-        {
-            File.Move(path, copy);
-            KeptCopy = copy;
-            Log.Warning($"{dbName}: unreadable ({reason}); kept it as {Path.GetFileName(copy)}; starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{dbName}: unreadable ({reason}); could not keep a copy ({e.Message}); starting from defaults");
-        }
+        KeptCopy = SavedFile.SetAside(path, dbName, reason, Stamp);
     }
 
     // the service clock names the copy: it follows the frames in fixed-step runs, so those stay repeatable
+    static DateTime Stamp() => ServiceClock.LocalNow;
+
     string FreeName(string tag)
     {
-        string stamp = ServiceClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = Stamp().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = path + tag + stamp;
         for (int n = 2; File.Exists(name); n++) name = path + tag + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;
@@ -187,7 +203,8 @@ public sealed class Database
         {
             if (!File.Exists(TempPath)) return;
             // a first save cut after its flush but before the rename: the temporary file is complete if it reads
-            if (!File.Exists(path) && DatabaseJson.TryRead(File.ReadAllBytes(TempPath), out _, out _))
+            if (!File.Exists(path) && !Directory.Exists(path) && SavedFile.Read(TempPath, dbName, out var tmp) == SavedFileState.Read
+                && DatabaseJson.TryRead(tmp, out _, out _))
             {
                 File.Move(TempPath, path);
                 Log.Info($"{dbName}: recovered from an unfinished first save");

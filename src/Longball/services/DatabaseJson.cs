@@ -66,9 +66,11 @@ internal static class DatabaseJson
     public static bool TryRead(byte[] bytes, out Dictionary<string, object> root, out string reason)
     {
         root = [];
+        var text = SavedFile.WithoutBom(bytes);
+        if (!SavedFile.IsUtf8(text.Span)) { reason = "not valid UTF-8"; return false; }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             var top = doc.RootElement;
             if (top.ValueKind != JsonValueKind.Object) { reason = "the top level is not an object"; return false; }
             foreach (var rec in top.EnumerateObject())
@@ -92,7 +94,8 @@ internal static class DatabaseJson
             return true;
         }
         catch (JsonException e) { reason = "not valid JSON: " + e.Message; root = []; return false; }
-        catch (ArgumentException e) { reason = "not valid text: " + e.Message; root = []; return false; }
+        // escapes that decode to no valid text fail only when the name or value is read
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException) { reason = "not valid text: " + e.Message; root = []; return false; }
     }
 
     static bool TryValue(FieldKind kind, JsonElement v, out object value)

@@ -48,7 +48,7 @@ public sealed class NotificationAdaptor : Behaviour
         var rec = TVKManager.instance.database.Load(KEY);
         isRequested = rec.TryGetValue("isRequested", out var r) && r is true;
         isGranted = rec.TryGetValue("isGranted", out var g) && g is true;
-        msgIndex = rec.TryGetValue("msgIndex", out var i) && i is int ii ? ii : 0;
+        msgIndex = GameSettings.Current.DatabaseCount.Check("NOTIFICATION.msgIndex", rec.TryGetValue("msgIndex", out var i) && i is int ii ? ii : 0, 0);
     }
 
     public void Save() => TVKManager.instance.database.Save(KEY, new Dictionary<string, object>

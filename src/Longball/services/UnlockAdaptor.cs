@@ -82,7 +82,7 @@ public sealed class UnlockAdaptor : Platform.Behaviour
             int it = GetNextLockedItem(lastUnlocked);
             if (it != -1)
             {
-                askCount[lastUnlocked] = askCount.GetValueOrDefault(lastUnlocked) + 1;
+                askCount[lastUnlocked] = Longball.Platform.Saturating.Increment(askCount.GetValueOrDefault(lastUnlocked));
                 return (lastUnlocked, it);
             }
         }
@@ -141,5 +141,8 @@ public sealed class UnlockAdaptor : Platform.Behaviour
         askIndex = rec.TryGetValue("askIndex", out var b) && b is Dictionary<RewardedType, int> ai ? ai : [];
         unlocked = rec.TryGetValue("unlocked", out var c) && c is Dictionary<RewardedType, bool[]> u ? u : [];
         lastUnlocked = rec.TryGetValue("lastUnlocked", out var d) && d is RewardedType t ? t : RewardedType.None;
+        var r = GameSettings.Current.DatabaseCount;
+        foreach (var k in askCount.Keys.ToList()) askCount[k] = r.Check("UNLOCK.askCount." + k, askCount[k], 0);
+        foreach (var k in askIndex.Keys.ToList()) askIndex[k] = r.Check("UNLOCK.askIndex." + k, askIndex[k], 0);
     }
 }

@@ -56,6 +56,7 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Equal(0, Log.ExceptionCount);
 
         prefs.SetInt("level", 2);
+        PendingSaves.Flush();
         using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
         Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("level").GetInt32());
         Assert.Equal(2, Open().GetInt("level"));
@@ -84,6 +85,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("max", int.MaxValue);
         for (int i = 0; i < floats.Length; i++) prefs.SetFloat("f" + i, floats[i]);
         for (int i = 0; i < strings.Length; i++) prefs.SetString("s" + i, strings[i]);
+        PendingSaves.Flush();
 
         var again = Open();
 
@@ -96,22 +98,41 @@ public sealed class PrefsFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_change_is_on_disk_when_the_call_returns()
+    public void Changes_reach_the_disk_once_at_the_frame_end()
     {
         var prefs = Open();
+        int saves = prefs.Saves;
         prefs.SetInt("coin", 10);
-        Assert.Equal(10, PrefsStore.Open(dir.Path).GetInt("coin")); // as after a kill: nothing else was flushed
-        prefs.DeleteKey("coin");
-        Assert.False(PrefsStore.Open(dir.Path).HasKey("coin"));
+        prefs.SetInt("coin", 11);
         prefs.SetString("bat", "oak");
+        Assert.False(File.Exists(PrefsPath)); // as after a kill mid-frame: the frame's changes only
+        PendingSaves.Flush();
+        Assert.Equal(saves + 1, prefs.Saves);
+        var disk = ReadBack();
+        Assert.Equal(11, disk.GetInt("coin"));
+        Assert.Equal("oak", disk.GetString("bat"));
+
+        prefs.DeleteKey("coin");
+        PendingSaves.Flush();
+        Assert.False(ReadBack().HasKey("coin"));
         prefs.DeleteAll();
-        Assert.Equal(0, PrefsStore.Open(dir.Path).Count);
+        PendingSaves.Flush();
+        Assert.Equal(0, ReadBack().Count);
         Assert.False(File.Exists(PrefsPath + ".tmp"));
 
-        int saves = prefs.Saves;
+        saves = prefs.Saves;
         prefs.DeleteAll();
         prefs.DeleteKey("nothing");
+        PendingSaves.Flush();
         Assert.Equal(saves, prefs.Saves); // no change, no write
+    }
+
+    // the file as a kill would leave it: read without flushing what waits
+    PrefsStore ReadBack()
+    {
+        using var copy = new TempDir();
+        File.Copy(PrefsPath, copy.File("prefs.json"));
+        return PrefsStore.Open(copy.Path);
     }
 
     [Fact]
@@ -119,6 +140,7 @@ public sealed class PrefsFileTests : IDisposable
     {
         var prefs = Open();
         prefs.SetInt("level", 7);
+        PendingSaves.Flush();
         File.WriteAllText(PrefsPath + ".tmp", "{\"ints\": {\"lev");
 
         var again = Open();
@@ -163,6 +185,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("k", 3);
         Assert.Equal(-1f, prefs.GetFloat("k", -1f));
         Assert.Equal(3, prefs.GetInt("k"));
+        PendingSaves.Flush();
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
         Assert.False(doc.RootElement.GetProperty("floats").TryGetProperty("k", out _));

@@ -11,6 +11,8 @@ public sealed class TempDir : IDisposable
 
     public void Dispose()
     {
+        // a store of this folder may still wait for its frame's end
+        Longball.Platform.PendingSaves.Flush();
         try { Directory.Delete(Path, true); } catch (IOException) { }
     }
 }
