@@ -7,8 +7,9 @@ namespace Longball.Bench;
 /// <summary>
 /// The soak (--soak N): N levels headless over many seeds, each seed a fresh install in its own data folder (so
 /// the saves go through the real files), played by the bots in turn (perfect, thorough with every advert, random).
-/// Reports levels per second, exceptions, the longest stretch of play without a pitch (of the match, and of the
-/// match or the batting practice's pitching machine) and the screen open then, and the memory at start and end.
+/// Reports levels per second, exceptions, the longest stretch of play without a pitch (the match's or a bonus
+/// game's own: the batting practice's machine, the glove catch's pitcher, a throw on the grid, the base run's
+/// pitch) and the screen open then, the same for the match's pitch alone, and the memory at start and end.
 /// </summary>
 public static class Soak
 {
@@ -33,9 +34,9 @@ public static class Soak
         long t0 = Stopwatch.GetTimestamp();
         int won = 0, seeds = 0, stalls = 0;
         long frames = 0;
-        double longest = 0, longestAny = 0;
-        string longestAnyWhere = "";
-        int lastAnyPitch = 0, machineBalls = 0;
+        double longest = 0, longestMatch = 0;
+        string longestMatchWhere = "";
+        int lastMatchPitch = 0, bonusPitches = 0;
         string longestWhere = "";
         int longestSeed = 0;
         var open = new List<string>();
@@ -47,7 +48,7 @@ public static class Soak
         {
             switch (e.Kind)
             {
-                case "pitch": Stretch(); lastPitch = frame; during.Clear(); timeline.Clear(); AnyPitch(); break;
+                case "pitch": Pitched(); MatchPitch(); break;
                 case "level" when e["event"].AsString() == "completed": won++; wonThisSeed++; break;
                 case "screen" when e["name"].AsString() is string name:
                     if (e["open"].ToString() == "true") { open.Remove(name); open.Add(name); if (!during.Contains(name)) during.Add(name); } else open.Remove(name);
@@ -55,6 +56,7 @@ public static class Soak
                     break;
             }
         }
+        void Pitched() { Stretch(); lastPitch = frame; during.Clear(); timeline.Clear(); }
         void Stretch()
         {
             double s = (frame - lastPitch) / 60.0;
@@ -64,19 +66,18 @@ public static class Soak
             longestSeed = seeds;
             longestTimeline = [.. timeline];
         }
-        // the batting practice's machine pitches too, without a pitch event of the match
-        void AnyPitch()
+        void MatchPitch()
         {
-            double s = (frame - lastAnyPitch) / 60.0;
-            if (s > longestAny) { longestAny = s; longestAnyWhere = $"seed {seeds}, " + (open.Count > 0 ? open[^1] : "the level start view or a flight"); }
-            lastAnyPitch = frame;
+            double s = (frame - lastMatchPitch) / 60.0;
+            if (s > longestMatch) { longestMatch = s; longestMatchWhere = $"seed {seeds}, " + (open.Count > 0 ? open[^1] : "the level start view or a flight"); }
+            lastMatchPitch = frame;
         }
-        void WatchMachine()
+        // the bonus games pitch and throw without a pitch event of the match: a player plays them all the same
+        void WatchBonusGames()
         {
-            var bm = BonusMode.Instance;
-            int n = bm ? bm.shootedBalls : 0;
-            if (n > machineBalls) AnyPitch();
-            machineBalls = n;
+            int n = BonusPitches();
+            if (n > bonusPitches) Pitched();
+            bonusPitches = n;
         }
         EventLog.Recorded += OnEvent;
 
@@ -92,13 +93,13 @@ public static class Soak
                 var host = StartSeed(seed, dir, out bool random);
                 open.Clear();
                 during.Clear();
-                frame = 0; lastPitch = 0; wonThisSeed = 0; lastAnyPitch = 0; machineBalls = 0;
+                frame = 0; lastPitch = 0; wonThisSeed = 0; lastMatchPitch = 0; bonusPitches = 0;
                 if (seeds == 1) { host.Advance(1); frame++; memStart = Memory(); wsStart = Environment.WorkingSet; }
                 while (wonThisSeed < LevelsPerSeed && won < levels && !host.Scene.QuitRequested && !(random && frame >= RandomFramesPerSeed))
                 {
                     host.Advance(1);
                     frame++;
-                    WatchMachine();
+                    WatchBonusGames();
                     if (frame - lastPitch > FramesWithoutPitch)
                     {
                         stalls++;
@@ -116,7 +117,7 @@ public static class Soak
                     }
                 }
                 Stretch();
-                AnyPitch();
+                MatchPitch();
                 host.Scene.Quit();
                 // the scene ends as a process would end it: every object destroyed, so no handler keeps it alive
                 foreach (var r in host.Scene.Roots.ToList()) host.Scene.DestroyImmediate(r);
@@ -141,7 +142,7 @@ public static class Soak
         Console.WriteLine($"  exceptions          {Log.ExceptionCount}");
         Console.WriteLine($"  stalled seeds       {stalls}");
         Console.WriteLine($"  longest without a pitch  {longest:0.0} s (seed {longestSeed}, {longestWhere})");
-        Console.WriteLine($"  longest without a pitch of the match or the batting practice's machine  {longestAny:0.0} s ({longestAnyWhere})");
+        Console.WriteLine($"  longest without a pitch of the match alone  {longestMatch:0.0} s ({longestMatchWhere})");
         Console.WriteLine($"  memory              managed {memStart / 1048576.0:0.0} MB at start, {memEnd / 1048576.0:0.0} MB at end (after a full collection); working set {wsStart / 1048576.0:0} MB, {Environment.WorkingSet / 1048576.0:0} MB");
         foreach (var l in lines) Console.WriteLine("  " + Log.Cut(l));
         if (longestTimeline.Count > 0) Console.WriteLine("  the longest stretch: " + string.Join(" | ", longestTimeline));
@@ -168,6 +169,17 @@ public static class Soak
         random = mode == AutoplayMode.Random;
         host.InputSources.Add(new Autoplay(mode, seed, watchAds: seed % 3 == 2));
         return host;
+    }
+
+    /// <summary>Pitches and throws of the bonus games so far (each counter only grows while its game is on).</summary>
+    static int BonusPitches()
+    {
+        int n = 0;
+        if (BonusMode.Instance is { } bm && bm) n += bm.shootedBalls;
+        if (EldivenleTopTutma.Instance is { } glove && glove) n += glove.pitched;
+        if (XoxMechanic.Instance is { } xox && xox) n += xox.playerIndex.Count + xox.aiIndex.Count;
+        if (RunScene.Instance is { } run && run) n += run.pitches;
+        return n;
     }
 
     static ButtonCoverage? coverageOf(HeadlessHost host) => host.InputSources.OfType<Autoplay>().FirstOrDefault()?.Coverage;
