@@ -158,6 +158,8 @@ public sealed partial class UIManager
         AudioManager.Instance.PlayClaim();
         if (gm.collectedCoins == 0)
         {
+            // nothing flies: the claim ends here, and a replay's mark with it (left set, the map would never open)
+            EndReplayOffer();
             FinishClaim();
             return;
         }
@@ -175,11 +177,16 @@ public sealed partial class UIManager
                 EventLog.Record("screen", ("name", "bonusReplay"), ("open", true), ("level", gm.level));
                 return;
             }
-            replayPlayed = false;
-            CancelInvoke(nameof(nothanksreplayshow));
-            replayBtnNoThanks.SetActive(false);
+            EndReplayOffer();
             FinishClaim();
         });
+    }
+
+    void EndReplayOffer()
+    {
+        replayPlayed = false;
+        CancelInvoke(nameof(nothanksreplayshow));
+        replayBtnNoThanks.SetActive(false);
     }
 
     void FinishClaim()

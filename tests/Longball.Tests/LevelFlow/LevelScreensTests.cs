@@ -209,6 +209,25 @@ public sealed class LevelScreensTests
         Assert.Equal(40 / 5, Claims().Count); // the replay starts from nothing and nobody swung
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void After_a_replayed_bonus_level_the_claim_goes_on_to_the_map_whatever_the_replay_won(int replayWon)
+    {
+        var play = AtLevel(4);
+        Ui.StartLevel();
+        play.RunUntil(() => Ui.bonusLevelClaim.activeSelf && Ui.bonusCl.interactable, 3000, "bonus claim after the batting practice");
+        Play.Gm.collectedCoins = 40;
+        Ui.DiamondAnim(true);
+        play.RunUntil(() => Ui.replayBtn.activeSelf, 400, "replay offer");
+        Ui.RePlayBonusLevel(true);
+        play.RunUntil(() => Screens("levelComplete").Count(e => e["open"].AsBool() == true) == 2 && Ui.bonusCl.interactable, 3000, "replayed bonus claim");
+        Play.Gm.collectedCoins = replayWon;
+        Ui.DiamondAnim(true);
+        play.RunUntil(() => Screens("map").Exists(e => e["open"].AsBool() == true), 600, "the map after the replayed bonus level");
+        Assert.False(Ui.replayPlayed);
+    }
+
     static void Fail(int stage)
     {
         Gm.stage = stage;
