@@ -27,13 +27,15 @@ public sealed partial class Autoplay
             var rand = store.unlockRand.GetComponent<Button>()!;
             if (WantsAdvert() && store.unlockRand.activeInHierarchy && rand.interactable) { Click(rand, ref frame); return true; }
             var close = store.shopParent.Find("closeStore")?.GetComponent<Button>();
-            // a store opened under another screen (the map) waits for that screen to go
-            if (close != null && UISystem.ButtonUnder(((RectTransform)close.transform).GetWorldRect().center) != close) return false;
-            if (close != null) Click(close, ref frame);
-            return true;
+            // a store opened under another screen (the map, the gift scene) waits for that screen to go: that one is played
+            bool covered = close != null && UISystem.ButtonUnder(((RectTransform)close.transform).GetWorldRect().center) != close;
+            if (!covered)
+            {
+                if (close != null) Click(close, ref frame);
+                return true;
+            }
         }
-
-        boughtThisVisit = false;
+        else boughtThisVisit = false;
         var gift = GiftSceneManager.Instance;
         if (gift != null && gift.root.activeInHierarchy)
         {
