@@ -1,5 +1,4 @@
 namespace Longball.Bench;
-using Longball.Platform;
 public static class AllocProbe
 {
     public static void Run()

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Longball.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Num = System.Numerics;

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Longball.Platform;
-using Longball.Scenes;
 
 namespace Longball.Bench;
 

@@ -1,4 +1,3 @@
-using Longball.Platform;
 
 namespace Longball.Bench;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Longball.Platform;
 
 namespace Longball.Bench;
 

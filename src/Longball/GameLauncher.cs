@@ -1,9 +1,6 @@
 using System.Runtime.InteropServices;
-using Longball.Platform;
-using Longball.Scenes;
 
 namespace Longball;
-
 /// <summary>Sets up the data directory, logs and services, builds the scene and runs the chosen host.</summary>
 public static class GameLauncher
 {

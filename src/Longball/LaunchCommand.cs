@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Globalization;
 
 namespace Longball;
-
 /// <summary>The command line: options, help text, and exit status 2 with a usage line on any mistake.</summary>
 public static class LaunchCommand
 {

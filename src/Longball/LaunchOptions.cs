@@ -1,7 +1,5 @@
-using Longball.Platform;
 
 namespace Longball;
-
 public enum AutoplayMode
 {
     None, Perfect, Random,

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
 namespace Longball;
-
 /// <summary>
 /// The screens <c>--screen NAME</c> can open after the first frame, each the way a player reaches it. The name is
 /// the one its <c>screen</c> events carry. Add a line here when a screen lands.

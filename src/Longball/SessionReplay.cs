@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Longball.Platform;
 
 namespace Longball;
-
 /// <summary>
 /// The game's side of replays: what a session's header says about how it was launched, the refusal of a file
 /// this build cannot play, the launch options a replay runs with, and the lines a playback ends with.

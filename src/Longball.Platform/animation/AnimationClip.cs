@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// A keyframed motion of a figure built from primitives: curves set the local position, local Euler rotation or
 /// local scale of named descendants ("bones", found by a slash path relative to the animator's object; "" is the

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>How a clip moves between two keys.</summary>
 public enum AnimationInterpolation
 {

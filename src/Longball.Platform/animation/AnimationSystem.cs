@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// Steps every enabled <see cref="Animator"/> in the Update phase after the behaviours' Update and the tweens,
 /// before the constraints (so a held object follows the animated hand the same frame). Animators step in the

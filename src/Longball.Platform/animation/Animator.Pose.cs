@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 // Pose sampling: bones are resolved once per controller (and clip edit) into index tables; each step samples the
 // current state into one buffer and, during a cross-fade, the next state into a second one blended on top.
 public sealed partial class Animator

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a figure: keeps this figure's parameter values (triggers, bools,
 /// floats, ints), the current state and any cross-fade, and writes the sampled pose to the bones (descendants

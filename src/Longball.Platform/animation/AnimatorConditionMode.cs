@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>Test a transition condition applies to its parameter.</summary>
 public enum AnimatorConditionMode
 {

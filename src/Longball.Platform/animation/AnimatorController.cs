@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// The state machine of a figure, built in code by the scene builders: parameters, states, transitions and a
 /// default state. A controller is an asset: several animators may share one, each keeping its own parameter

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>Kinds of animator parameters.</summary>
 public enum AnimatorControllerParameterType
 {

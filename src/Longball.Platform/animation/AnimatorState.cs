@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// A state of an <see cref="AnimatorController"/>: one clip, or a 1-D blend between two clips by a float
 /// parameter (both clips run at the same normalised time, so a walk cycle and a run cycle stay in step).

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>
 /// A way from one state (or from any state) to another. It fires when every condition holds and, with an exit
 /// time, once the source state's normalised time reaches <see cref="exitTime"/>; the triggers it tests are then

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.animation;
 /// <summary>How a <see cref="PathFollower"/> sits on its path.</summary>
 public sealed class PathMotion
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 public static partial class Audio
 {
     /// <summary>The music loop playing or fading in (null: none).</summary>

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// The process's sound: one software mixer (32 effect voices, the oldest faded out when full), a music loop and
 /// an ambience bed (Audio.Music.cs), master, music and effects volumes and mute, a peak limiter at −1 dBFS, an

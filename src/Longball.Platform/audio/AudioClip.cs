@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// A mono sound held in memory: 44 100 samples a second, each in [−1, 1]. Clips are built at start-up with
 /// <see cref="Synth"/> (no sound files) and shared by any number of <see cref="AudioSource"/>s. A clip made with a

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>Which gain a voice goes through: effects (the effects volume), music (the music volume) or crowd (the effects volume and the ambience level).</summary>
 internal enum Bus : byte { Effects, Music, Crowd }
 

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// The process's one software mixer behind <see cref="Audio"/>: a fixed pool of effect voices, the music and
 /// ambience beds (AudioMixer.Beds.cs), per-bus volumes, ducking of the music under the effects, a peak limiter,

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// Plays clips through the mixer. <see cref="Play"/> (re)starts the source's own voice for <see cref="clip"/>;
 /// <see cref="PlayOneShot"/> adds an independent voice, so rapid one-shots overlap and mix. Volume, mute, pitch

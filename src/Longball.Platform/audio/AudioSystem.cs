@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>Drives the mixer from the scene's frame, after everything else in LateUpdate, so this frame's plays are heard in this frame's block.</summary>
 internal sealed class AudioSystem : SceneSystem
 {

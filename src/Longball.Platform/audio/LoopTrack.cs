@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// A long looping piece (music) rendered on a worker thread into a buffer the mixer reads as it fills. The
 /// composer writes sounds in the order they start and publishes how far the buffer is final; a sound that runs past

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// The mixer's last gain stage: below <see cref="Threshold"/> the signal passes untouched; a louder peak pulls the
 /// gain down at once (so nothing ever leaves above the threshold), the gain holds for a moment and then recovers

@@ -1,7 +1,6 @@
 using Raylib_cs;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// The sound card through raylib: one mono 16-bit stream fed from the mixer's blocks through a small FIFO.
 /// Exists only when <see cref="TryOpen"/> found a ready device; otherwise no raylib audio call is ever made.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 public static partial class Synth
 {
     /// <summary>Default fade of <see cref="Finish"/>, in milliseconds.</summary>

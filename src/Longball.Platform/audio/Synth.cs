@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// Builds <see cref="AudioClip"/>s in code: oscillators and noise here, filters and envelopes in
 /// Synth.Shape.cs, composition and the click-free <see cref="Finish"/> in Synth.Compose.cs. Every helper returns

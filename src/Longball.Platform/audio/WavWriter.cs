@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.audio;
 /// <summary>
 /// Streams mono 16-bit PCM at 44.1 kHz to a WAV file. The header is written first with placeholder lengths
 /// and fixed on <see cref="Close"/>, so a killed process leaves a file whose only fault is the header's length.

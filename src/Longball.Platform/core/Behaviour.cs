@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// A scripted component with the engine lifecycle: Awake when its object first becomes active, OnEnable and
 /// OnDisable on every change of active-and-enabled, Start before its first Update, Update, LateUpdate,

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// A view into the world. Several cameras may be enabled; they draw in ascending <see cref="depth"/> over the
 /// portrait view (720 × 1280 design units). World-space math lives here so the headless host can use it too.

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Copies a template hierarchy: objects, local poses, components (field by field), with every reference to an
 /// object or component inside the template pointing at its copy, as an engine's instantiate does.

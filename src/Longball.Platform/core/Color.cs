@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A colour with components in [0, 1].</summary>
 public struct Color : IEquatable<Color>
 {

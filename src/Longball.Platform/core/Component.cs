@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A part attached to one <see cref="GameObject"/>.</summary>
 public abstract class Component : EngineObject
 {

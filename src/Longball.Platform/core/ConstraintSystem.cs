@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Evaluates the enabled constraints once a frame in the Update phase, after the behaviours' Update, the tweens
 /// and the animators, so a constrained object ends the frame where its sources are after everything moved them.

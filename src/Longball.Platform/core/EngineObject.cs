@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Base of scene objects and components. As in the engine the game was written for, a destroyed object
 /// compares equal to null, so a manager's static instance "reads empty" once its object is gone.

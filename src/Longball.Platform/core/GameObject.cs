@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Runs the scene frame by frame. The window host (render/) reads devices and draws; the headless host
 /// (headless/) steps a fixed 1/60 s and draws nothing. Both feed input through the same sources.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>How a host runs the game: parsed from the command line by the game's Program.</summary>
 public sealed class HostOptions
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Something that acts as a player: a test script or the autoplay bot. It may change what the devices read this frame.</summary>
 public interface IInputSource
 {

@@ -1,7 +1,6 @@
 using System.Reflection;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Activation rules shared by objects, components and the scene.</summary>
 internal static class Lifecycle
 {

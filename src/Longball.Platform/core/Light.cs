@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A directional light shining along the object's forward axis.</summary>
 public sealed class Light : Behaviour
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// The one log of the process. Lines go to every sink (the data directory's log file and standard error in
 /// the hosts, a memory list in tests). Exceptions caught around callbacks are counted so tests can fail on them.

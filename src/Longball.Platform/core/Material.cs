@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Surface of a mesh: a colour, an optional main texture ("_MainTex"), lit or unlit.</summary>
 public sealed class Material
 {

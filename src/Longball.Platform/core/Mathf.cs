@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Float helpers with the engine's conventions (degrees, banker's rounding).</summary>
 public static class Mathf
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>The built-in solid shapes, each centred on the origin with size 1 (cylinder and capsule 2 tall, as engines build them).</summary>
 public enum PrimitiveType { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Cone, Torus }
 

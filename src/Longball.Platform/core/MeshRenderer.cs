@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Draws a mesh with a material at the object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {

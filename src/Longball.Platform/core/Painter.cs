@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Draws anti-aliased shapes into a <see cref="Texture2D"/> for the sprites the game makes at start-up (diamond,
 /// key, chest, stars, flags, icons). Coordinates are in pixels with the origin at the texture's bottom-left

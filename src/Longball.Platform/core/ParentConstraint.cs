@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Makes its object follow its sources as if it were their child: for each source, position = source.position +
 /// source.rotation × translation offset and rotation = source.rotation × Euler(rotation offset) (offsets in the

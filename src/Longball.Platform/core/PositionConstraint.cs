@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Moves its object to the weighted average of its sources' world positions plus <see cref="translationOffset"/>,
 /// blended from <see cref="translationAtRest"/> by <see cref="weight"/>. Evaluated by the <see cref="ConstraintSystem"/>

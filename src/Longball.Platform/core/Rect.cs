@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>An axis-aligned rectangle; x, y is the bottom-left corner.</summary>
 public struct Rect(float x, float y, float width, float height)
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// A UI rectangle in canvas units (the portrait canvas is 720 × 1280, origin bottom-left). Anchors are
 /// fractions of the parent rectangle; <see cref="anchoredPosition"/> is the pivot's offset from the anchor

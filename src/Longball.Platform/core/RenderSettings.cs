@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>Scene-wide look: ambient light and linear fog.</summary>
 public static class RenderSettings
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// The game's only source of randomness. Seeded by the host (<c>--seed</c>) so two runs draw the same numbers;
 /// ranges follow the engine convention: integer upper bounds exclusive, float bounds inclusive.

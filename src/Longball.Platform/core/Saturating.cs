@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Whole-number arithmetic that stops at the ends of its range instead of wrapping or throwing: balances,
 /// levels, counters and scores, whose saved values may be anything a file held.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// The one game scene: owns every object, steps the frame in a fixed order and runs the lifecycle.
 /// Frame: clock → Start of new behaviours → fixed steps (FixedUpdate, physics) → systems' PreUpdate (input, UI)
@@ -32,7 +31,7 @@ public sealed class Scene
 
     public Clock Clock { get; } = new();
     public TimedCalls Timers { get; }
-    /// <summary>The scene's tweens; game code reaches them through <see cref="Platform.Tweens"/>.</summary>
+    /// <summary>The scene's tweens; game code reaches them through <see cref="Longball.Platform.tween.Tweens"/>.</summary>
     public TweenSystem Tweens { get; }
     /// <summary>While true, Awake/OnEnable are held back (scene building); <see cref="EndLoad"/> runs them in creation order.</summary>
     public bool Loading { get; internal set; }

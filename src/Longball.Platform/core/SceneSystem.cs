@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// An engine subsystem stepped by the scene (physics, tweens, constraints, animation, particles, UI input).
 /// Systems run in ascending <see cref="Order"/> within each phase.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>An RGBA picture drawn by code at start-up (no image files); the renderer uploads it on first use and after <see cref="Apply"/>.</summary>
 public sealed class Texture2D
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily after a change
 /// of the object or one of its parents.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A 2-vector of 32-bit floats; UI positions and sizes are in canvas units.</summary>
 public struct Vector2 : IEquatable<Vector2>
 {

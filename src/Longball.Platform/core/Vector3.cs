@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>A 3-vector of 32-bit floats in the engine's left-handed world: +x right, +y up, +z forward.</summary>
 public struct Vector3 : IEquatable<Vector3>
 {

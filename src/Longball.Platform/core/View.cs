@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.core;
 /// <summary>
 /// The fixed portrait design view every host shows (letterboxed in the window) and the facts of the real
 /// screen as the window reports them.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.haptics;
 /// <summary>The seven pulses a haptics package offers.</summary>
 public enum HapticType { Selection, Success, Warning, Failure, LightImpact, MediumImpact, HeavyImpact }
 

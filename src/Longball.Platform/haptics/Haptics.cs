@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.haptics;
 /// <summary>
 /// Haptic pulses. The desktop has no vibration motor: a pulse is recorded (the last 16, for the debug overlay)
 /// and written as a <c>haptic</c> event with its <c>type</c> and whether haptics were <c>on</c>; nothing else happens.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.headless;
 /// <summary>The game without a window or GPU: fixed 1/60 s frames, input only from the sources.</summary>
 public sealed class HeadlessHost : Host
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.input;
 /// <summary>
 /// Pointer, keyboard and gamepad as the game reads them. Hosts (window, headless, test scripts, the autoplay bot)
 /// feed one <see cref="InputFrame"/> per frame; edges (down / up this frame) are derived here, counting presses

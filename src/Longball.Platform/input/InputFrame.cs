@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.input;
 /// <summary>
 /// What a host read from its devices for one frame: the primary pointer, the keys, the first gamepad and the
 /// window's state. Plain values only, so a frame can be scripted, recorded and played back. A default frame is

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.input;
 /// <summary>
 /// The arrow keys as a drag: while an arrow is held (and the real pointer is not) the frame carries a
 /// virtual pointer that goes down at the view centre and slides that way (Left / Right sideways, Up / Down

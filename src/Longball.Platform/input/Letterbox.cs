@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.input;
 /// <summary>
 /// Where the 720 × 1280 portrait view sits in a window of any size: scaled by the smaller ratio and centred,
 /// with bars on the other axis. The pointer is mapped back to design units with the same numbers.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.input;
 /// <summary>
 /// The pause every host shares, decided from the input frames alone: Esc or the pad's Start toggles it, the window
 /// losing focus or being minimised pauses. While paused the scene does not step. Esc, Start, a click or a tap

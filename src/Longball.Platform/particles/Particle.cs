@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 /// <summary>
 /// One live particle as <see cref="ParticleSystem.GetParticles"/> reports it. Positions are always world
 /// positions (a local-space system carries its particles along as it moves); velocity is world units per second

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 // The settings objects of a particle system, named as engines name them. Each copy of a system owns its own.
 public sealed partial class ParticleSystem
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 // Stepping: carry particles with a local-space object, age and move them, then emit by rate and bursts.
 public sealed partial class ParticleSystem
 {

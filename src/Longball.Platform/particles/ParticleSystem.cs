@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 /// <summary>
 /// A CPU particle system: a fixed pool of <see cref="MainModule.maxParticles"/> particles allocated once, emitted
 /// by rate and bursts from a shape, moved by start velocity, gravity and velocity over lifetime, coloured and sized

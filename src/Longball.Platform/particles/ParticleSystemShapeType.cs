@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 /// <summary>
 /// Where particles start and which way they fly, in the shape's frame (the object's pose times the shape's offset):
 /// Sphere and Hemisphere outward from the centre (the hemisphere toward +z); Cone from a disc of the radius in the

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 /// <summary>
 /// Steps every enabled <see cref="ParticleSystem"/> and then every enabled <see cref="TrailRenderer"/> in the
 /// LateUpdate phase, after everything that moves objects, on the scene clock. Systems step in the order they were

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.particles;
 /// <summary>
 /// A ribbon behind a moving object: while <see cref="emitting"/>, the object's world position is recorded each
 /// frame it has moved at least <see cref="minVertexDistance"/> from the last point; points older than

@@ -1,7 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>A box collider: <see cref="size"/> in local units around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider
 {

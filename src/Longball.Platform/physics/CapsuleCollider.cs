@@ -1,7 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>
 /// A capsule collider: total <see cref="height"/> (caps included) along <see cref="direction"/>, <see cref="radius"/>
 /// across it, around <see cref="Collider.center"/>.

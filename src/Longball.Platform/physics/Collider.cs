@@ -1,8 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>
 /// A collision shape on an object. With a <see cref="Rigidbody"/> on the object or a parent it is part of that
 /// body; without one it is static and follows its transform when code moves it. A trigger reports overlaps

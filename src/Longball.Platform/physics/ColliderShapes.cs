@@ -1,8 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>Native shapes that know their collider, so contact filters and queries map back without a lookup.</summary>
 internal interface IColliderShape
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>
 /// What a solid contact reports to one of the two objects: the other collider, where they met and how fast.
 /// The platform reuses these objects: read them inside OnCollisionEnter, don't keep them.

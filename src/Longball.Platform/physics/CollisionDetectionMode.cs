@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>Whether a body is tested only at the end of each fixed step or swept along its path.</summary>
 public enum CollisionDetectionMode
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> and AddTorque read their vector.</summary>
 public enum ForceMode
 {

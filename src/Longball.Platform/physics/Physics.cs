@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>World-wide physics settings and queries of the active scene.</summary>
 public static class Physics
 {

@@ -3,8 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 // Trigger overlaps and solid contacts: gathered during the step, compared with the previous step, then reported.
 public sealed partial class PhysicsSystem
 {

@@ -2,8 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 // Ray and overlap queries against the shapes as they stand after the last step and any changes since.
 public sealed partial class PhysicsSystem
 {

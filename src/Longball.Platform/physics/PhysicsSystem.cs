@@ -5,8 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>
 /// Steps the scene's rigid bodies once per fixed step: applies transform changes, forces and drag, steps the
 /// solver single-threaded and deterministically, copies poses back to transforms, then reports trigger and

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>What a ray struck: the collider, the world point, the surface normal there and the distance along the ray.</summary>
 public struct RaycastHit
 {

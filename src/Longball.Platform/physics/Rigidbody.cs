@@ -1,8 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>
 /// A simulated body. Its colliders (on this object and its children) give it shape; it moves its transform after
 /// every fixed step. Setting the transform's position or rotation teleports it. A kinematic body follows its

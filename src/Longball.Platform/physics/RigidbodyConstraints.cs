@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>World axes along or about which a body may not move; combine with |.</summary>
 [Flags]
 public enum RigidbodyConstraints

@@ -1,7 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.physics;
 /// <summary>A sphere collider: <see cref="radius"/> around <see cref="Collider.center"/>, scaled by the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {

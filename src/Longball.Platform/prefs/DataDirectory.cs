@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>
 /// The per-user folder of the game's files: prefs.json, tolvik (the framework database), device-id, events.jsonl,
 /// longball.log and the optional remote-config.json.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>A saved file whose changes wait for the end of the frame.</summary>
 public interface IPendingSave
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>
 /// The engine-style preference store: integers, floats and strings by key, kept in <c>prefs.json</c> in the data
 /// directory (see <see cref="PrefsStore"/> for the file and its guarantees). Until <see cref="Open"/> is called

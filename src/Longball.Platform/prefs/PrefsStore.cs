@@ -2,8 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>
 /// The key-value store behind <see cref="Prefs"/>: integers, floats and strings, one section each in
 /// <c>prefs.json</c>. A key lives in one section; setting it as another type moves it there, and reading it as

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>What reading a saved file found.</summary>
 public enum SavedFileState
 {

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.prefs;
 /// <summary>
 /// The sound values of a number read from outside (a saved int or float, a remote setting, a database count).
 /// A value outside [<see cref="Min"/>, <see cref="Max"/>] is clamped when <see cref="Clamp"/> (counters, balance,

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// What the window's frames cost, for the report at the end of a run with a frame limit: each frame's work (input,
 /// step, drawing and the buffer swap), the period from one frame's start to the next, the process's CPU time over

@@ -1,7 +1,6 @@
 using Num = System.Numerics;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// The boundary between the game's left-handed world (+z forward) and OpenGL's right-handed one. Mirroring z
 /// on both the scene and the camera gives the picture the engine would show; a mirror also turns triangle

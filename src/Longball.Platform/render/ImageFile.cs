@@ -1,8 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>Reads a picture file back (screenshot checks); needs no window.</summary>
 internal static class ImageFile
 {

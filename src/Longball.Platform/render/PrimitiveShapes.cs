@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// The round primitive shapes, built as game meshes (left-handed, front faces wound so that (b − a) × (c − a)
 /// points out) and uploaded like any mesh the game makes. Indexed, unlike raylib's round generators, which

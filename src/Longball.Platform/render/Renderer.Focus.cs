@@ -1,8 +1,7 @@
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 internal sealed partial class Renderer
 {
     /// <summary>The keyboard / pad focus ring around the focused control, when it shows.</summary>

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 internal sealed partial class Renderer
 {
     // What the first frame does not show (closed screens, other themes, the store's pictures) is painted and

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>rlgl functions the bundled raylib exports but Raylib-cs 7.0.2 leaves out or declares without parameters.</summary>
 internal static partial class RlglExtra
 {

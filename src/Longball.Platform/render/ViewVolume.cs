@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// What a camera can see, for skipping objects off screen before they cost any GL work. Conservative: a bounding
 /// sphere touching the view counts as seen. Works in the engine's own space (camera-local +z ahead).

@@ -1,8 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// Reads the window's devices into one <see cref="InputFrame"/> a frame without losing a quick press. Keys come
 /// from raylib's pressed-key queue (every press, however short); the mouse button from the X server's raw events

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// Where the window was and how big, kept in the preferences under keys of our own so the next start opens it
 /// there. A saved place is used only on a monitor that exists, and is clamped to it: a window never opens off

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// The one shader of the 3D pass: a directional light with ambient, optional unlit and emission, and linear
 /// fog by distance from the eye. Names of the inputs are raylib's defaults so DrawMesh fills the matrices.

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.render;
 /// <summary>
 /// The primary mouse button straight from the X server: XInput2 raw button events on a connection of our own, so a
 /// press and release that both fall between two frames are still seen as two edges. raylib polls the button once a

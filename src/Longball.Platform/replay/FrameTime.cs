@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// The frame time a window session uses: whole milliseconds, cut to [0, 0.25] s, and rounded on the running total so
 /// the frame times add up to the wall time (a 60 Hz window steps 17, 17, 16 ms). A replay carries it in about a byte

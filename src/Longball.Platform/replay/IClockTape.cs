@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>Where the wall clock's readings go (a recording) or come from (a replay).</summary>
 public interface IClockTape
 {

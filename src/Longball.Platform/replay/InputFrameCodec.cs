@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// The one place an <see cref="InputFrame"/> is turned into replay bytes, field by field, as a change from the
 /// frame before: a mask of the fields that changed, then each changed field. An unchanged frame costs one byte.

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// A growable byte buffer with the small encodings a replay uses: unsigned and zigzag varints, raw floats.
 /// Reused from chunk to chunk, so writing allocates only when a chunk outgrows every chunk before it.

@@ -2,8 +2,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// Which build a replay belongs to. The compiler is deterministic, so the module identifiers of the game's
 /// assemblies change with any change of their code and with nothing else: a replay plays only where they match.

@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// A replay file is a row of chunks that each stand alone: a mark byte (0xB0, or 0xB1 when Brotli-compressed), the
 /// raw and the stored length as varints, a checksum of the raw bytes (16-bit little-endian), then the stored bytes.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// A replay read back: its header, its frames, the events recorded with them and the local clock's readings. A file
 /// cut short or damaged reads up to its last whole chunk and says so in <see cref="Stop"/>.

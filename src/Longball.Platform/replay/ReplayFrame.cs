@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>One recorded frame: everything it read from outside the game.</summary>
 public struct ReplayFrame
 {

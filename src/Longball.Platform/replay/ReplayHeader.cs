@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// How a recorded session began: the build, the machine, the seed, the local clock, the language and the saved
 /// files as they were on disk before the game read them. Never the device identifier: a replay runs with a fixed

@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// Plays a replay's frames into a host in place of the devices and the bot, hands the game the recorded clock
 /// readings and view facts, and compares every event the game writes with the one recorded at that place.

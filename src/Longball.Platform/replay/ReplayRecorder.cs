@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// Records a session as it runs: the header at once, then per frame what it read from outside, the events it wrote
 /// and the clock's readings. A chunk is compressed and written each second of play, straight to the file and never

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// The data directory's saved files a session starts from, taken as bytes before the game reads them and put back
 /// into a fresh folder for a replay. The device identifier is never taken: a replay gets <see cref="StandInDeviceId"/>.

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.replay;
 /// <summary>
 /// Plays a stretch of the running session again from its own recording, in a window of its own: another process
 /// replays the file to the stretch unseen and shows it, while this session holds still. The session's state is not

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>The kinds of advert the simulated network serves.</summary>
 public enum AdFormat { Banner, Interstitial, Rewarded }
 

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The simulated ad network: banners, interstitials and rewarded adverts shown as in-game screens
 /// (<see cref="AdOverlay"/>). Whether an advert is available is drawn against <see cref="FillRate"/> from a

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The full-screen in-game advert: its own canvas (sort order 1000) with a dark background that takes every
 /// click, the title "ADVERT", a countdown of whole seconds on the unscaled clock and a close button. An

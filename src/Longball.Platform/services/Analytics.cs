@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The game-analytics service stand-in: progression, design and ad events, each written as an <c>analytics</c>
 /// event (<c>type</c> then its arguments) and kept in <see cref="Recent"/>.

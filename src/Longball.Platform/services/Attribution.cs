@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>The attribution service stand-in: <c>attribution</c> events with <c>action</c> start/track and the <c>token</c>.</summary>
 public static class Attribution
 {

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// Facts about the device: its language (<c>--lang</c> or the current UI culture), the operating system, a
 /// unique identifier kept in the data directory's <c>device-id</c> file, and the screen as <see cref="View"/> reports it.

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>What an <see cref="EventValue"/> holds.</summary>
 public enum EventValueKind { Null, String, Bool, Integer, Float, Double, Array }
 

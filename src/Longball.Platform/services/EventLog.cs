@@ -2,8 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The run's event log: one JSON object a line in events.jsonl and a ring of the recent events in memory.
 /// Every line starts with <c>t</c> (seconds on the scene's unscaled clock, to the millisecond), <c>f</c> (frame

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>One recorded event: its kind, frame, time on the unscaled clock, fields in the order given, and its JSON line.</summary>
 public sealed class EventRecord
 {

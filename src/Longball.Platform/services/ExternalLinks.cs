@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// Opening a web page (rating, privacy policy). The game never starts another program: the link is logged and
 /// kept in <see cref="Opened"/> for tests, and the player can follow it from the log.

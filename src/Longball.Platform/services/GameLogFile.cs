@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The log file of one run, <c>longball.log</c> in the data directory, written through a <see cref="Log"/> sink.
 /// The previous run's file is replaced. Each line is flushed so a crash keeps everything logged before it.

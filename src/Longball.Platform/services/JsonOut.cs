@@ -3,8 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>Shared JSON writing for the event log, preferences and remote settings: invariant, shortest round-trip numbers.</summary>
 internal static class JsonOut
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>Ready-made <see cref="Log"/> sinks for the hosts.</summary>
 public static class LogSinks
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// Brings up the data directory and the services in the order they depend on each other, for the game's
 /// Program: the log file first (so a corrupt preference file's line lands in it), then preferences, device facts,

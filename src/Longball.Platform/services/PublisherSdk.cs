@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// A recorder for the publisher's SDK calls: the game's publisher layer writes each call and its arguments as a
 /// <c>publisher</c> event (<c>call</c> first), kept in <see cref="Recent"/>.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>A fixed-size ring read oldest first: the recent calls the services keep for tests and the debug overlay.</summary>
 public sealed class RecentList<T> : IReadOnlyList<T>
 {

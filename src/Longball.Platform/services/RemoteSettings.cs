@@ -2,8 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// Settings the publisher would serve remotely, read once from the data directory's <c>remote-config.json</c>
 /// (one JSON object). Every getter answers the caller's default when the key is missing or null. A value of the

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>
 /// The calendar time the outside services see (advert intervals, daily resets, offline earnings). In a plain
 /// window run it is the wall clock. When the host steps fixed frames (headless or <c>--seed</c>) it is a fixed

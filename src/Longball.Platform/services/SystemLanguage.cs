@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.services;
 /// <summary>The device's language the engine way; <see cref="Unknown"/> for languages not listed.</summary>
 public enum SystemLanguage
 {

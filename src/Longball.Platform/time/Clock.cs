@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.time;
 /// <summary>Frame clock of one scene: scaled and unscaled time and the fixed-step accumulator.</summary>
 public sealed class Clock
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.time;
 /// <summary>The active scene's clock, read the engine way.</summary>
 public static class Time
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.time;
 /// <summary>
 /// Operations of components called by name after a delay on the scaled clock, cancellable and queryable by
 /// that name. Entries live in one list in scheduling order, so calls due in the same frame run in that order.

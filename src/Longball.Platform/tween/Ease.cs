@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// How a tween's progress is shaped over its duration. "In" starts slow, "Out" ends slow, "InOut" does both.
 /// Back and Elastic overshoot the end value on the way; every ease still starts at 0 and ends at 1.

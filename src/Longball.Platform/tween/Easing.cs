@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>The ease curves, usable on their own (a hand-driven animation, a UI bar).</summary>
 public static class Easing
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>What a looping tween does at the end of each loop.</summary>
 public enum LoopType
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>The curve a <see cref="SplinePath"/> draws through its waypoints.</summary>
 public enum PathType
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>How a rotation tween reads its Euler target.</summary>
 public enum RotateMode
 {

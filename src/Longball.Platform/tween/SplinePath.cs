@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// A curve through waypoints, walked by arc length so a follower moves at constant speed. Built once (or
 /// rebuilt in place with <see cref="Set"/>); evaluating it allocates nothing.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 // Value tweens on the active scene. The getter is read when the tween begins (after its delay).
 public sealed partial class Tween
 {

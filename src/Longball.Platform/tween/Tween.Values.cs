@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 // What a tween animates: reading the start, blending, writing the value.
 public sealed partial class Tween
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// One running animation of a value over time, made by <see cref="To(Func{float}, Action{float}, float, float)"/>,
 /// <see cref="Float"/>, <see cref="Delay"/> or a shortcut in <see cref="TweenExtensions"/>, and configured by

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// Shortcut tweens on components. Each one targets the component it animates, so
 /// <see cref="Tweens.Kill(EngineObject, bool)"/> on that component stops it and destroying it kills it silently.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>Which property a tween writes. Shortcuts use these instead of closures so creating one allocates nothing.</summary>
 internal enum TweenKind : byte
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// Steps every tween of a scene once a frame, after the behaviours' Update and the timed calls, before the
 /// systems that read poses (animation, constraints). Tweens live in one list in creation order, so they step in

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>Four floats that hold any tweened value (a float, a vector, a colour or a quaternion) without boxing.</summary>
 internal struct TweenValue
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.tween;
 /// <summary>
 /// Tweens of the active scene by id or target. Each call acts on the tweens alive when it is made: a tween that an
 /// OnComplete fired here creates (say, the next tween of the same id) is left alone. Without an active scene every

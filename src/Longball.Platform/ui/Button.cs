@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>A clickable control. Only the topmost raycast target under the pointer gets the click; a non-interactable button swallows it.</summary>
 public sealed class Button : Behaviour
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>Fades and blocks a whole UI subtree.</summary>
 public sealed class CanvasGroup : Behaviour
 {

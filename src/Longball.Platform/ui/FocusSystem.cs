@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// Keyboard and gamepad focus over the open screen's controls (<see cref="OpenScreen.Controls"/>). Tab / Shift-Tab
 /// walk them in reading order, the arrows and the D-pad move to the nearest control that way (where the screen has a

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>A UI element that draws: a colour (alpha included) and whether it can take the pointer.</summary>
 public abstract class Graphic : Behaviour
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 public enum ImageType { Simple, Sliced, Filled }
 
 /// <summary>A sprite (or a plain rectangle when none) tinted by its colour; Filled images show a horizontal fraction.</summary>

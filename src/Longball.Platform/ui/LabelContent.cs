@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// What a label shows: a string, or a number written as digits and a suffix into a reused buffer. Distance
 /// readouts change every frame in flight; in number mode they change without making a string, and the string

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// The one rule of what the player sees and can use: the open screen is the topmost screen canvas
 /// (<see cref="Canvas.isScreen"/>) of the active scene that draws something in the view, or none (the level-start

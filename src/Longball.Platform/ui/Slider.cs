@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// A horizontal value control in [0, 1]: press or drag on it with the pointer to set the value where the pointer is;
 /// with the focus on it, Left / Right (or the pad's D-pad) step it by <see cref="step"/>. It sits on an object with

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>A picture for UI images and inline text sprites: a texture drawn by code, or a plain shape.</summary>
 public sealed class Sprite
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 
 /// <summary>

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>One visible UI element in draw order, with what the renderer needs to draw it.</summary>
 public struct UIDrawItem
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// Walks the canvases in sort order and their children depth first (later siblings on top) and lists what is
 /// visible, in the colour it is drawn (a non-interactable button's picture tinted by its

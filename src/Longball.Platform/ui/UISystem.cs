@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>
 /// Sends the pointer and the tap keys to the UI of its scene, before the behaviours' Update so they see this
 /// frame's clicks. Only the topmost raycast target under the pointer takes a press; the press goes to the

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui;
 /// <summary>A label anchored to a point in the world (distance markers, score signs), drawn facing the camera.</summary>
 public sealed class WorldText : Behaviour
 {

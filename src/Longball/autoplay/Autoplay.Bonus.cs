@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// The bot in the bonus games: <c>perfect</c> swings in the middle of the ring's band, plays the grid by
 /// look-ahead (never losing), steers for the next diamond and holds the glove on the pitch; <c>random</c> acts

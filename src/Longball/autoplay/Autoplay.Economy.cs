@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// The bot on the chest room, the stadium and the missions: it takes each screen's plain way forward, opens
 /// chests while keys last and (perfect) declines adverts, which the random bot sometimes watches. It never

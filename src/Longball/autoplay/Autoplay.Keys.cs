@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// The <c>keys</c> bot: it decides exactly as <c>perfect</c> (on a copy of the frame it never hands on) and then
 /// acts only through key presses fed into the input layer: Tab / Shift-Tab until the focus ring is on the control

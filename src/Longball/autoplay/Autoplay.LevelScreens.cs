@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// The bot between levels: after a human pause it presses the way forward of whatever screen is up. It takes
 /// the plain claim (the multiplier when it watches adverts), the bonus claim, declines the bonus replay, tries

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>The map and the settings: NEXT is pressed once shown; <c>random</c> flips a setting now and then.</summary>
 public sealed partial class Autoplay
 {

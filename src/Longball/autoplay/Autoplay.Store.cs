@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 // The bot on the store, the gift scene and the present panel. It never opens the store itself; once open
 // (--screen store) it buys while the buy button takes a tap, one win at a time, then closes. In the gift scene
 // it takes the free first gift, declines the others (or, with --watch-ads, watches for them; random mixes),

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 // The presses beyond the plain way forward.
 // thorough: the stadium pot and the pitcher and striker upgrades whenever affordable (with --watch-ads, one a
 //   level for an advert when not), and the welcome diamonds once a run.

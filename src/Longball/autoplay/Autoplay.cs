@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// A bot that plays as a player would, through the platform's input only: it taps the tap control and drags
 /// sideways. <c>perfect</c> taps in the middle of the perfect band and keeps the ball centred; <c>random</c>

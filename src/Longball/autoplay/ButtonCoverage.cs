@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.autoplay;
 /// <summary>
 /// Which of the scene's buttons a run pressed: the list is taken from the built scene on the first frame (every
 /// button with an action, shown or not, by its path), the presses from the <c>button</c> events. <see cref="Report"/> logs the

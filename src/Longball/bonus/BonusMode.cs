@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The batting practice: a machine pitches <see cref="ballCount"/> balls, a shrinking ring shows the timing
 /// and a swing in its middle band knocks the ball into a gift worth 40 to 69 diamonds. The class also holds

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// Every fifth level plays one of three bonus games in a fixed cycle kept under "bonusCounter": batting
 /// practice, throw grid, base run. The glove catch is not in the cycle; the stadium opens it.

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The bonus games' own seeded stream, so their draws (gift bobs, pitches, the opponent's moves) never shift
 /// the match's course layout drawn from <see cref="Rng"/>. Restarted from the run's seed with each scene.

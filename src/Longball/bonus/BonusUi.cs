@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The overlay the bonus games share on their canvas: a full-screen catcher of clicks, so nothing of the
 /// heads-up display under it reacts while a game runs, and a strip at the bottom with the game's hint.

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The glove catch, opened from the stadium: a machine pitches <see cref="ballCount"/> balls and the player
 /// drags sideways to swing the catcher's arm; a ball passing within 1 unit of the glove is caught and fills an

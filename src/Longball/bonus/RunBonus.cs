@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>Shows the base-run scene, which starts a run each time it is shown.</summary>
 public sealed class RunBonus : Behaviour
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>On the base runner: picks up the diamonds along the path, 6 each.</summary>
 public sealed class RunBonusCatcherController : Behaviour
 {

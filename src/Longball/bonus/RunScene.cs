@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The base run: a scripted pitch and hit, then the batter runs the bases on a path while the camera rides
 /// behind; dragging steers him sideways onto the diamonds (6 each). At the end he dances and the common

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.bonus;
 /// <summary>
 /// The throw grid: three in a row against the computer on a 3 × 3 grid of tiles. The player aims a reticle
 /// by dragging and throws on release; the ball lands on the free tile nearest the reticle. A win pays 400,

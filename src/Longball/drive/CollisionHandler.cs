@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>On every diamond: the slide into the ball while a magnet pulls it.</summary>
 public sealed class CollisionHandler : Behaviour
 {

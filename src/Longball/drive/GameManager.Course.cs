@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public sealed partial class GameManager
 {
     /// <summary>Seconds for a ball launched with <paramref name="vel"/> to come back to its launch height.</summary>

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public sealed partial class GameManager
 {
     /// <summary>One tap on the full-screen tap control during a stage.</summary>

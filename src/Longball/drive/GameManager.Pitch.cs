@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public sealed partial class GameManager
 {
     /// <summary>Up / 1.5 plus back × 1.5: the direction every pitch and hit velocity is built on.</summary>

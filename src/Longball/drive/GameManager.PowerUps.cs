@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public sealed partial class GameManager
 {
     /// <summary>The field of view the camera was built with; a nitro zoom always returns to it.</summary>

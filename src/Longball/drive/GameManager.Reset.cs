@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public sealed partial class GameManager
 {
     static readonly Vector3 Parked = new(0, -500, 500);

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>
 /// The match controller: remote settings, saved progress, the two taps of a stage, the steered flight,
 /// scoring and the move from stage to stage and level to level. Pitch and hit, the reset between stages and

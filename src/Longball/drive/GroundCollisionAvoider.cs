@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>On course objects: scenery they are laid inside is cleared out of the way.</summary>
 public sealed class GroundCollisionAvoider : Behaviour
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>
 /// The settings gear with its sound and haptic toggles: the choices are saved ("sound", "haptic"; 1 on, 0 off)
 /// and applied on every start. The three buttons slide off the screen edge while a stage is played.

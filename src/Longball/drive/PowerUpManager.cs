@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 public enum POWERUP { COIN_MAGNET = 0, X2COIN = 1, JUMP_EXTRA = 2 }
 
 /// <summary>A small dispatcher of power-up events; the scene leaves its lists empty.</summary>

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>Spins a diamond 100° a second about z.</summary>
 public sealed class RotateDia : Behaviour
 {

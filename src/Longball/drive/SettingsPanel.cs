@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.drive;
 /// <summary>
 /// The full settings behind the gear: the sound and haptic toggles (the gear's own two), the music and effects
 /// volumes, full screen, a colour-blind-safe gauge, reduce motion, and a card of the controls. Choices are saved

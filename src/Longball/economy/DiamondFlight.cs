@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>
 /// One screen's flying diamonds: copies of a template burst out by up to ±300 on both axes over 0.7 s, then fly
 /// to the balance counter over 0.75 s after i × 0.02 s, with the coin sound and a selection pulse on arrival.

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>How a player reaches the chest room, the stadium and the missions, for <c>--screen</c>.</summary>
 public static class EconomyScreens
 {

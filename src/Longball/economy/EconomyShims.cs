@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 // STAND-INS, to delete at merge. Operations and fields the chest room, stadium and missions call on managers
 // that other work is finishing. Each member gives way by itself once the real type declares it (a type's own
 // members win over extension members), so after the merge this file is dead code and goes.

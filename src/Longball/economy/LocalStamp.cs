@@ -1,8 +1,6 @@
 using System.Globalization;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>
 /// The saved local timestamps of the stadium ("time") and the missions ("timeMission"). They are written in one
 /// invariant ISO form so a change of the machine's culture never misreads them; older saves in the culture's

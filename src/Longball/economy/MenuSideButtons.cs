@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>
 /// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button: when the
 /// store has one they follow its anchored x (517 shown, 900 hidden); until then they follow the upgrade buttons,

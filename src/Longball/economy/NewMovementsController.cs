@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>One extra throwing move: its animation trigger (also its preference key) and whether it is owned.</summary>
 public sealed class MovItem
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.economy;
 /// <summary>
 /// The pitcher and striker upgrades: levels from 1, a price of level × 50 diamonds for the next one, and the
 /// powers the pitch and hit start from. Bought with diamonds, or through a rewarded advert when the player

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.levelflow;
 /// <summary>
 /// The diamond rush: a big diamond (or a gift) bursts into particles that scatter under gravity, then stream
 /// to a target, after which the reward is paid.

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.levelflow;
 /// <summary>
 /// The three-step gift bar of the level-complete screen: a third per won level, full after every third one, when
 /// the gift scene takes over from the level screens (<see cref="isRewarded"/>).

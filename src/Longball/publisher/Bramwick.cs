@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.publisher;
 /// <summary>
 /// The publisher's analytics and remote-settings SDK as the game calls it. Events go to the event log; a read
 /// answers from remote-config.json, else with the caller's default.

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.publisher;
 /// <summary>
 /// The publisher's ad manager over the mediation layer (the platform's simulated network). It takes the ad-unit
 /// lists, reports each rewarded advert's end exactly once through the result callback, and raises the mediation

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>
 /// The strip kept for the bottom banner shows only while an advert banner is up: with none (no fill, editor mode)
 /// the screens run to the bottom edge instead of over an empty dark band. Its place and activation stay the ad

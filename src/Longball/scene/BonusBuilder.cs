@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>
 /// The four bonus games, each on its own ground far from the field with its own camera, and their overlay on
 /// the 720-wide canvas. The grid, base-run and glove roots start hidden.
@@ -19,7 +17,7 @@ internal static class BonusBuilder
     {
         building = ui;
         managers.gameObject.AddComponent<BonusModeGeneric>();
-        var canvas = Scenes.Build.Canvas("bonusCanvas", 5, screen: true);
+        var canvas = scene.Build.Canvas("bonusCanvas", 5, screen: true);
         var overlay = Overlay(canvas);
         var batting = Batting(canvas, overlay, s);
         Grid(canvas, s);
@@ -37,20 +35,20 @@ internal static class BonusBuilder
 
     static Shared Overlay(RectTransform canvas)
     {
-        var blocker = Scenes.Build.Panel("bonusBlocker", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
+        var blocker = scene.Build.Panel("bonusBlocker", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         blocker.gameObject.SetActive(false);
         BonusUi.blocker = blocker.gameObject;
 
-        var top = Scenes.Build.Panel("bonusTop", canvas, Top, Top, Vector2.zero, new Vector2(View.Width, 340), Color.FromHex(0x0d1733));
+        var top = scene.Build.Panel("bonusTop", canvas, Top, Top, Vector2.zero, new Vector2(View.Width, 340), Color.FromHex(0x0d1733));
         top.raycastTarget = false;
-        BonusUi.title = Scenes.Build.Label("title", top.transform, Top, Top, new Vector2(0, -28), new Vector2(680, 70), "BONUS LEVEL", 54, Color.FromHex(0xffd54f));
-        Scenes.Build.Label("sub", top.transform, Top, Top, new Vector2(0, -96), new Vector2(680, 40), "BONUS LEVEL", 30, new Color(1, 1, 1, 0.75f));
+        BonusUi.title = scene.Build.Label("title", top.transform, Top, Top, new Vector2(0, -28), new Vector2(680, 70), "BONUS LEVEL", 54, Color.FromHex(0xffd54f));
+        scene.Build.Label("sub", top.transform, Top, Top, new Vector2(0, -96), new Vector2(680, 40), "BONUS LEVEL", 30, new Color(1, 1, 1, 0.75f));
         top.gameObject.SetActive(false);
         BonusUi.top = top.gameObject;
 
-        var strip = Scenes.Build.Panel("bonusStrip", canvas, Bottom, Bottom, Vector2.zero, new Vector2(View.Width, 260), Color.FromHex(0x0d1733));
+        var strip = scene.Build.Panel("bonusStrip", canvas, Bottom, Bottom, Vector2.zero, new Vector2(View.Width, 260), Color.FromHex(0x0d1733));
         strip.raycastTarget = false;
-        BonusUi.hint = Scenes.Build.Label("hint", strip.transform, Centre, Centre, new Vector2(0, 10), new Vector2(680, 90), "", 50, Color.white);
+        BonusUi.hint = scene.Build.Label("hint", strip.transform, Centre, Centre, new Vector2(0, 10), new Vector2(680, 90), "", 50, Color.white);
         strip.gameObject.SetActive(false);
         BonusUi.strip = strip.gameObject;
 
@@ -60,11 +58,11 @@ internal static class BonusBuilder
     /// <summary>A row of ball icons in a panel that slides in from above (shown at anchored y 0, hidden at 800).</summary>
     static (RectTransform panel, RectTransform row) BallsPanel(string name, RectTransform canvas, int count, Sprite empty)
     {
-        var panel = Scenes.Build.Rect(name, canvas, Top, Top, new Vector2(0, 800), new Vector2(View.Width, 290));
-        var row = Scenes.Build.Rect("balls", panel, Top, Top, new Vector2(0, -180), new Vector2(96 * count, 90));
+        var panel = scene.Build.Rect(name, canvas, Top, Top, new Vector2(0, 800), new Vector2(View.Width, 290));
+        var row = scene.Build.Rect("balls", panel, Top, Top, new Vector2(0, -180), new Vector2(96 * count, 90));
         for (int i = 0; i < count; i++)
         {
-            var icon = Scenes.Build.Panel("ball" + i, row, new Vector2(0, 0.5f), Centre, new Vector2(48 + 96 * i, 0), new Vector2(78, 78), Color.white, 0, empty);
+            var icon = scene.Build.Panel("ball" + i, row, new Vector2(0, 0.5f), Centre, new Vector2(48 + 96 * i, 0), new Vector2(78, 78), Color.white, 0, empty);
             icon.raycastTarget = false;
         }
         return (panel, row);
@@ -72,7 +70,7 @@ internal static class BonusBuilder
 
     static Camera BonusCamera(string name, Transform parent, Vector3 pos, Vector3 lookAt, float fov = 60)
     {
-        var go = Scenes.Build.Obj(name, parent);
+        var go = scene.Build.Obj(name, parent);
         go.transform.position = pos;
         go.transform.LookAt(lookAt);
         var cam = go.AddComponent<Camera>();
@@ -87,14 +85,14 @@ internal static class BonusBuilder
 
     static void Ground(Transform parent, Vector3 centre, Vector3 size)
     {
-        Scenes.Build.Prim(PrimitiveType.Cube, "ground", Grass, parent, centre + new Vector3(0, -size.y / 2, 0), size);
+        scene.Build.Prim(PrimitiveType.Cube, "ground", Grass, parent, centre + new Vector3(0, -size.y / 2, 0), size);
         // a ring of trees so the horizon is not bare
         for (int i = 0; i < 14; i++)
         {
             float a = i / 14f * MathF.PI * 2;
             var p = centre + new Vector3(MathF.Cos(a) * size.x * 0.45f, 0, MathF.Sin(a) * size.z * 0.45f);
-            Scenes.Build.Prim(PrimitiveType.Cylinder, "trunk", Color.FromHex(0x6d4c41), parent, p + new Vector3(0, 1.5f, 0), new Vector3(0.6f, 1.5f, 0.6f));
-            Scenes.Build.Prim(PrimitiveType.Sphere, "crown", Color.FromHex(0x2e7d32), parent, p + new Vector3(0, 4.2f, 0), new Vector3(4.5f, 4.5f, 4.5f));
+            scene.Build.Prim(PrimitiveType.Cylinder, "trunk", Color.FromHex(0x6d4c41), parent, p + new Vector3(0, 1.5f, 0), new Vector3(0.6f, 1.5f, 0.6f));
+            scene.Build.Prim(PrimitiveType.Sphere, "crown", Color.FromHex(0x2e7d32), parent, p + new Vector3(0, 4.2f, 0), new Vector3(4.5f, 4.5f, 4.5f));
         }
     }
 
@@ -102,9 +100,9 @@ internal static class BonusBuilder
 
     static GameObject BallTemplate(string name, Transform parent, float scale)
     {
-        var ball = Scenes.Build.Prim(PrimitiveType.Sphere, name, Color.white, parent, new Vector3(0, -100, 0), Vector3.one * scale);
+        var ball = scene.Build.Prim(PrimitiveType.Sphere, name, Color.white, parent, new Vector3(0, -100, 0), Vector3.one * scale);
         FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: true);
-        Scenes.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
+        scene.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
         var rb = ball.AddComponent<Rigidbody>();
         rb.isKinematic = true; rb.useGravity = false;
         ball.AddComponent<SphereCollider>().radius = 0.5f;
@@ -117,29 +115,29 @@ internal static class BonusBuilder
     static BonusMode Batting(RectTransform canvas, Shared shared, GameSettings s)
     {
         var o = s.Bonus.BattingOrigin;
-        var root = Scenes.Build.Obj("battingPractice", null, o);
+        var root = scene.Build.Obj("battingPractice", null, o);
         var bm = root.AddComponent<BonusMode>();
         var t = root.transform;
         Ground(t, new Vector3(0, 0, -20), new Vector3(90, 0.4f, 90));
-        Scenes.Build.Prim(PrimitiveType.Cube, "dirt", Dirt, t, new Vector3(0.5f, 0.01f, -6), new Vector3(7, 0.04f, 17));
-        Scenes.Build.Prim(PrimitiveType.Cube, "box", Color.FromHex(0xeeeeee), t, new Vector3(2.5f, 0.04f, 0.6f), new Vector3(1.4f, 0.02f, 2.2f));
+        scene.Build.Prim(PrimitiveType.Cube, "dirt", Dirt, t, new Vector3(0.5f, 0.01f, -6), new Vector3(7, 0.04f, 17));
+        scene.Build.Prim(PrimitiveType.Cube, "box", Color.FromHex(0xeeeeee), t, new Vector3(2.5f, 0.04f, 0.6f), new Vector3(1.4f, 0.02f, 2.2f));
 
         // the machine, pitching towards +z
-        var machine = Scenes.Build.Obj("ballPitchingMachine", t, new Vector3(0, 0, -14));
-        Scenes.Build.Prim(PrimitiveType.Cube, "body", Color.FromHex(0x1e88e5), machine.transform, new Vector3(0, 0.8f, 0), new Vector3(1.5f, 1.2f, 1.5f));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xb0bec5), machine.transform, new Vector3(0, 1.25f, 0.9f), new Vector3(0.55f, 0.5f, 0.55f), new Vector3(90, 0, 0));
-        Scenes.Build.Prim(PrimitiveType.Cone, "hopper", Color.FromHex(0xffca28), machine.transform, new Vector3(0, 1.9f, -0.2f), new Vector3(1.2f, 0.8f, 1.2f), new Vector3(180, 0, 0));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "wheelL", Color.FromHex(0x263238), machine.transform, new Vector3(-0.8f, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.6f), new Vector3(0, 0, 90));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "wheelR", Color.FromHex(0x263238), machine.transform, new Vector3(0.8f, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.6f), new Vector3(0, 0, 90));
+        var machine = scene.Build.Obj("ballPitchingMachine", t, new Vector3(0, 0, -14));
+        scene.Build.Prim(PrimitiveType.Cube, "body", Color.FromHex(0x1e88e5), machine.transform, new Vector3(0, 0.8f, 0), new Vector3(1.5f, 1.2f, 1.5f));
+        scene.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xb0bec5), machine.transform, new Vector3(0, 1.25f, 0.9f), new Vector3(0.55f, 0.5f, 0.55f), new Vector3(90, 0, 0));
+        scene.Build.Prim(PrimitiveType.Cone, "hopper", Color.FromHex(0xffca28), machine.transform, new Vector3(0, 1.9f, -0.2f), new Vector3(1.2f, 0.8f, 1.2f), new Vector3(180, 0, 0));
+        scene.Build.Prim(PrimitiveType.Cylinder, "wheelL", Color.FromHex(0x263238), machine.transform, new Vector3(-0.8f, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.6f), new Vector3(0, 0, 90));
+        scene.Build.Prim(PrimitiveType.Cylinder, "wheelR", Color.FromHex(0x263238), machine.transform, new Vector3(0.8f, 0.3f, 0), new Vector3(0.6f, 0.1f, 0.6f), new Vector3(0, 0, 90));
         bm.ballPitchingMachine = machine.transform;
-        bm.ballSpawn = Scenes.Build.Obj("ballSpawn", t, new Vector3(0, 1.25f, -12.9f)).transform;
+        bm.ballSpawn = scene.Build.Obj("ballSpawn", t, new Vector3(0, 1.25f, -12.9f)).transform;
 
-        var target = Scenes.Build.Obj("ballTarget", t, new Vector3(1.2f, 1.05f, 0.6f)).transform;
-        var zone = Scenes.Build.Obj("zone", target);
-        var disc = Scenes.Build.Prim(PrimitiveType.Cylinder, "disc", new Color(1, 0.85f, 0.2f, 0.45f), zone.transform, new Vector3(0, -1.0f, 0), new Vector3(1.1f, 0.01f, 1.1f));
+        var target = scene.Build.Obj("ballTarget", t, new Vector3(1.2f, 1.05f, 0.6f)).transform;
+        var zone = scene.Build.Obj("zone", target);
+        var disc = scene.Build.Prim(PrimitiveType.Cylinder, "disc", new Color(1, 0.85f, 0.2f, 0.45f), zone.transform, new Vector3(0, -1.0f, 0), new Vector3(1.1f, 0.01f, 1.1f));
         disc.GetComponent<MeshRenderer>()!.sharedMaterial.transparent = true;
-        var plate = Scenes.Build.Obj("plate", target);
-        Scenes.Build.Prim(PrimitiveType.Cube, "home", Color.white, plate.transform, new Vector3(0, -1.0f, 0), new Vector3(0.45f, 0.03f, 0.45f), new Vector3(0, 45, 0));
+        var plate = scene.Build.Obj("plate", target);
+        scene.Build.Prim(PrimitiveType.Cube, "home", Color.white, plate.transform, new Vector3(0, -1.0f, 0), new Vector3(0.45f, 0.03f, 0.45f), new Vector3(0, 45, 0));
         bm.ballTarget = target;
 
         var striker = FigureBuilder.Humanoid("striker", t, new Vector3(2.71f, 0, 0.6f), -90, new FigureBuilder.Kit
@@ -155,27 +153,27 @@ internal static class BonusBuilder
         bm.striker = striker.AddComponent<Animator>();
         bm.striker.controller = sc;
 
-        var ring = Scenes.Build.Obj("circleIndicator", t, target.localPosition);
+        var ring = scene.Build.Obj("circleIndicator", t, target.localPosition);
         ring.transform.localScale = Vector3.one * 1.3f;
-        var torus = Scenes.Build.Prim(PrimitiveType.Torus, "ring", Color.white, ring.transform, Vector3.zero, Vector3.one * 0.55f);
+        var torus = scene.Build.Prim(PrimitiveType.Torus, "ring", Color.white, ring.transform, Vector3.zero, Vector3.one * 0.55f);
         torus.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(new Color(1, 1, 1, 0.95f));
         bm.circleIndicator = ring.transform;
 
         var cam = BonusCamera("bonusCamera", t, o + new Vector3(5.2f, 3.4f, 9.5f), o + new Vector3(-0.5f, 3.6f, -12), 65);
-        Scenes.Build.Obj("rushTarget", cam.transform, new Vector3(1.6f, 3.2f, 6));
+        scene.Build.Obj("rushTarget", cam.transform, new Vector3(1.6f, 3.2f, 6));
         cam.gameObject.SetActive(false);
         bm.bonusCamera = cam;
         // the ring faces the camera
         ring.transform.rotation = Quaternion.LookRotation(cam.transform.position - ring.transform.position);
 
-        var giftParent = Scenes.Build.Obj("giftParent", t, new Vector3(0, 0, -24)).transform;
+        var giftParent = scene.Build.Obj("giftParent", t, new Vector3(0, 0, -24)).transform;
         Vector3[] spots = [new(-4.5f, 4, 2), new(4.5f, 4.5f, 1), new(0, 8.5f, -1), new(-5.5f, 11, -3), new(5, 12, -3), new(0.5f, 15.5f, -5)];
         Color[] colours = [Color.FromHex(0xe53935), Color.FromHex(0x8e24aa), Color.FromHex(0xfb8c00), Color.FromHex(0x43a047), Color.FromHex(0x1e88e5), Color.FromHex(0xd81b60)];
         for (int i = 0; i < s.Bonus.Gifts; i++) Gift(giftParent, spots[i % spots.Length], colours[i % colours.Length]);
         bm.giftParent = giftParent;
 
         bm.ball = BallTemplate("ball", t, 0.1f);
-        var txt = Scenes.Build.WorldLabel("diamondTxt", t, new Vector3(0, -100, 0), "", 1.2f, Color.white);
+        var txt = scene.Build.WorldLabel("diamondTxt", t, new Vector3(0, -100, 0), "", 1.2f, Color.white);
         txt.gameObject.SetActive(false);
         bm.diamondTxtGO = txt.gameObject;
         bm.ballCount = s.Bonus.BattingBalls;
@@ -186,7 +184,7 @@ internal static class BonusBuilder
         bm.ballEmpty = shared.empty;
         bm.ballFilled = shared.filled;
         bm.tapToStartButton = TapArea("tapToStartButton", canvas, "TAP TO SWING", bm.Shoot);
-        bm.resultTxt = Scenes.Build.Label("resultTxt", canvas, Centre, Centre, new Vector2(0, 250), new Vector2(700, 140), "", 96, Color.white);
+        bm.resultTxt = scene.Build.Label("resultTxt", canvas, Centre, Centre, new Vector2(0, 250), new Vector2(700, 140), "", 96, Color.white);
         bm.resultTxt.outlineColor = Color.white;
         bm.resultTxt.outlineWidth = 4;
         bm.resultTxt.transform.localScale = Vector3.zero;
@@ -195,19 +193,19 @@ internal static class BonusBuilder
 
     static void Bat(Transform figure)
     {
-        var bat = Scenes.Build.Obj("bat", figure.Find(FigureBuilder.HandR)!);
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "handle", Color.FromHex(0x222222), bat.transform, new Vector3(0, 0.12f, 0), new Vector3(0.045f, 0.14f, 0.045f));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xd2a76a), bat.transform, new Vector3(0, 0.55f, 0), new Vector3(0.085f, 0.32f, 0.085f));
+        var bat = scene.Build.Obj("bat", figure.Find(FigureBuilder.HandR)!);
+        scene.Build.Prim(PrimitiveType.Cylinder, "handle", Color.FromHex(0x222222), bat.transform, new Vector3(0, 0.12f, 0), new Vector3(0.045f, 0.14f, 0.045f));
+        scene.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xd2a76a), bat.transform, new Vector3(0, 0.55f, 0), new Vector3(0.085f, 0.32f, 0.085f));
         bat.transform.localEulerAngles = new Vector3(-90, 0, 0);
     }
 
     /// <summary>A gift: 0 burst, 1 idle sparkles, 2 the diamond rush; its lid on local +z, which the tilt turns up.</summary>
     static void Gift(Transform parent, Vector3 pos, Color colour)
     {
-        var g = Scenes.Build.Obj("gift", parent, pos);
+        var g = scene.Build.Obj("gift", parent, pos);
         SceneBuilder.Confetti(g.transform, Vector3.zero);
         FieldBuilder.Sparkle(g.transform, Color.FromHex(0xfff176), loop: true);
-        var rushGo = Scenes.Build.Obj("rush", g.transform);
+        var rushGo = scene.Build.Obj("rush", g.transform);
         var rush = rushGo.AddComponent<ParticleSystem>();
         rush.main.loop = false; rush.main.playOnAwake = false; rush.main.duration = 1;
         rush.main.maxParticles = 200; rush.main.startLifetime = 3;
@@ -220,26 +218,26 @@ internal static class BonusBuilder
         rush.renderMode = ParticleSystemRenderMode.Mesh; rush.meshShape = PrimitiveType.Sphere;
         rush.velocityOverLifetime.linear = new Vector3(0, 1, 0);
         rushGo.AddComponent<ParticleToTarget>().bonus = true;
-        Scenes.Build.Prim(PrimitiveType.Cube, "box", colour, g.transform, Vector3.zero, new Vector3(0.8f, 0.8f, 0.8f));
-        Scenes.Build.Prim(PrimitiveType.Cube, "lid", colour * 0.85f, g.transform, new Vector3(0, 0, 0.42f), new Vector3(0.9f, 0.9f, 0.16f));
+        scene.Build.Prim(PrimitiveType.Cube, "box", colour, g.transform, Vector3.zero, new Vector3(0.8f, 0.8f, 0.8f));
+        scene.Build.Prim(PrimitiveType.Cube, "lid", colour * 0.85f, g.transform, new Vector3(0, 0, 0.42f), new Vector3(0.9f, 0.9f, 0.16f));
         var ribbon = Color.FromHex(0xffd54f);
-        Scenes.Build.Prim(PrimitiveType.Cube, "ribbonA", ribbon, g.transform, new Vector3(0, 0, 0.02f), new Vector3(0.16f, 0.92f, 0.9f));
-        Scenes.Build.Prim(PrimitiveType.Cube, "ribbonB", ribbon, g.transform, new Vector3(0, 0, 0.02f), new Vector3(0.92f, 0.16f, 0.9f));
-        Scenes.Build.Prim(PrimitiveType.Sphere, "bowL", ribbon, g.transform, new Vector3(-0.13f, 0, 0.56f), new Vector3(0.22f, 0.14f, 0.16f));
-        Scenes.Build.Prim(PrimitiveType.Sphere, "bowR", ribbon, g.transform, new Vector3(0.13f, 0, 0.56f), new Vector3(0.22f, 0.14f, 0.16f));
+        scene.Build.Prim(PrimitiveType.Cube, "ribbonA", ribbon, g.transform, new Vector3(0, 0, 0.02f), new Vector3(0.16f, 0.92f, 0.9f));
+        scene.Build.Prim(PrimitiveType.Cube, "ribbonB", ribbon, g.transform, new Vector3(0, 0, 0.02f), new Vector3(0.92f, 0.16f, 0.9f));
+        scene.Build.Prim(PrimitiveType.Sphere, "bowL", ribbon, g.transform, new Vector3(-0.13f, 0, 0.56f), new Vector3(0.22f, 0.14f, 0.16f));
+        scene.Build.Prim(PrimitiveType.Sphere, "bowR", ribbon, g.transform, new Vector3(0.13f, 0, 0.56f), new Vector3(0.22f, 0.14f, 0.16f));
         g.transform.localScale = Vector3.one * 1.8f;
     }
 
     /// <summary>A full-screen tap area with a big hint (child 0) that fades once the game starts.</summary>
     static Button TapArea(string name, RectTransform canvas, string hint, Action onClick)
     {
-        var img = Scenes.Build.Panel(name, canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
+        var img = scene.Build.Panel(name, canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), Color.clear);
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.keyboardTap = true;
         b.disabledTint = Color.white;
         b.onClick.AddListener(onClick);
-        Scenes.Build.Label("hint", img.transform, Centre, Centre, new Vector2(0, -60), new Vector2(680, 100), hint, 72, Color.white).alpha = 0.9f;
+        scene.Build.Label("hint", img.transform, Centre, Centre, new Vector2(0, -60), new Vector2(680, 100), hint, 72, Color.white).alpha = 0.9f;
         img.gameObject.SetActive(false);
         return b;
     }
@@ -248,27 +246,27 @@ internal static class BonusBuilder
 
     static void Grid(RectTransform canvas, GameSettings s)
     {
-        var holder = Scenes.Build.Obj("throwGrid");
+        var holder = scene.Build.Obj("throwGrid");
         var xox = holder.AddComponent<XoxMechanic>();
-        var root = Scenes.Build.Obj("xoxRoot", holder.transform).transform;
+        var root = scene.Build.Obj("xoxRoot", holder.transform).transform;
         var c = new Vector3(10000, 0, 0);
         Ground(root, c + new Vector3(0, 0, -6), new Vector3(60, 0.4f, 60));
-        Scenes.Build.Prim(PrimitiveType.Cube, "board", Color.FromHex(0x1a237e), root, c + new Vector3(0, 10, 0.7f), new Vector3(11.2f, 11.2f, 0.4f));
-        Scenes.Build.Prim(PrimitiveType.Cube, "postL", Color.FromHex(0x455a64), root, c + new Vector3(-4.8f, 2.2f, 0.8f), new Vector3(0.5f, 4.4f, 0.5f));
-        Scenes.Build.Prim(PrimitiveType.Cube, "postR", Color.FromHex(0x455a64), root, c + new Vector3(4.8f, 2.2f, 0.8f), new Vector3(0.5f, 4.4f, 0.5f));
+        scene.Build.Prim(PrimitiveType.Cube, "board", Color.FromHex(0x1a237e), root, c + new Vector3(0, 10, 0.7f), new Vector3(11.2f, 11.2f, 0.4f));
+        scene.Build.Prim(PrimitiveType.Cube, "postL", Color.FromHex(0x455a64), root, c + new Vector3(-4.8f, 2.2f, 0.8f), new Vector3(0.5f, 4.4f, 0.5f));
+        scene.Build.Prim(PrimitiveType.Cube, "postR", Color.FromHex(0x455a64), root, c + new Vector3(4.8f, 2.2f, 0.8f), new Vector3(0.5f, 4.4f, 0.5f));
         for (int i = 0; i < 9; i++)
         {
             int col = i % 3, row = i / 3;
-            var body = Scenes.Build.Obj("tile" + i, root, c + new Vector3((col - 1) * 3.4f, 10 + (1 - row) * 3.4f, 0)).transform;
-            Scenes.Build.Prim(PrimitiveType.Cube, "panel", Color.FromHex(0xfff8e1), body, Vector3.zero, new Vector3(3.1f, 3.1f, 0.3f));
+            var body = scene.Build.Obj("tile" + i, root, c + new Vector3((col - 1) * 3.4f, 10 + (1 - row) * 3.4f, 0)).transform;
+            scene.Build.Prim(PrimitiveType.Cube, "panel", Color.FromHex(0xfff8e1), body, Vector3.zero, new Vector3(3.1f, 3.1f, 0.3f));
             // the face lies on the far side: turning the body half round shows it
-            var face = Scenes.Build.Prim(PrimitiveType.Cube, "face", Color.white, body, new Vector3(0, 0, 0.17f), new Vector3(2.9f, 2.9f, 0.04f));
+            var face = scene.Build.Prim(PrimitiveType.Cube, "face", Color.white, body, new Vector3(0, 0, 0.17f), new Vector3(2.9f, 2.9f, 0.04f));
             xox.tiles.Add(face.GetComponent<MeshRenderer>()!);
         }
-        var reticle = Scenes.Build.Obj("target", root, c + new Vector3(0, 10, -0.8f)).transform;
-        var r = Scenes.Build.Prim(PrimitiveType.Torus, "ring", Color.FromHex(0xff1744), reticle, Vector3.zero, Vector3.one * 0.9f);
+        var reticle = scene.Build.Obj("target", root, c + new Vector3(0, 10, -0.8f)).transform;
+        var r = scene.Build.Prim(PrimitiveType.Torus, "ring", Color.FromHex(0xff1744), reticle, Vector3.zero, Vector3.one * 0.9f);
         r.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(Color.FromHex(0xff1744));
-        var dot = Scenes.Build.Prim(PrimitiveType.Sphere, "dot", Color.FromHex(0xff1744), reticle, Vector3.zero, Vector3.one * 0.25f);
+        var dot = scene.Build.Prim(PrimitiveType.Sphere, "dot", Color.FromHex(0xff1744), reticle, Vector3.zero, Vector3.one * 0.25f);
         dot.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(Color.FromHex(0xff1744));
         xox.target = reticle;
 
@@ -290,7 +288,7 @@ internal static class BonusBuilder
         var cam = BonusCamera("bonusCam2", root, c + new Vector3(0, 6.5f, -30), c + new Vector3(0, 8.6f, 0), 60);
         building.bonusCam2 = cam;
 
-        xox.winLoseText = Scenes.Build.Label("winLoseText", canvas, Centre, Centre, new Vector2(0, 120), new Vector2(700, 160), "", 120, Color.white);
+        xox.winLoseText = scene.Build.Label("winLoseText", canvas, Centre, Centre, new Vector2(0, 120), new Vector2(700, 160), "", 120, Color.white);
         xox.winLoseText.outlineWidth = 5;
         xox.winLoseText.transform.localScale = Vector3.zero;
         root.gameObject.SetActive(false);
@@ -299,10 +297,10 @@ internal static class BonusBuilder
     /// <summary>A ball kept in a thrower's hand by a position constraint; child 2 its trail.</summary>
     static Transform HeldBall(string name, Transform parent, Transform hand, Color trailColour)
     {
-        var ball = Scenes.Build.Prim(PrimitiveType.Sphere, name, Color.white, parent, hand.position, Vector3.one * 0.2f);
-        Scenes.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
+        var ball = scene.Build.Prim(PrimitiveType.Sphere, name, Color.white, parent, hand.position, Vector3.one * 0.2f);
+        scene.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
         FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: false);
-        var trail = Scenes.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
+        var trail = scene.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
         trail.time = 0.4f; trail.startWidth = 0.3f; trail.endWidth = 0;
         trail.startColor = trailColour; trail.endColor = new Color(trailColour.r, trailColour.g, trailColour.b, 0);
         trail.emitting = false;
@@ -317,10 +315,10 @@ internal static class BonusBuilder
 
     static void Run(RectTransform canvas, GameSettings s)
     {
-        var holder = Scenes.Build.Obj("baseRun");
+        var holder = scene.Build.Obj("baseRun");
         var rb = holder.AddComponent<RunBonus>();
         var o = s.Bonus.RunOrigin;
-        var tr = Scenes.Build.Obj("runScene", holder.transform, o);
+        var tr = scene.Build.Obj("runScene", holder.transform, o);
         tr.SetActive(false);
         var run = tr.AddComponent<RunScene>();
         var t = tr.transform;
@@ -330,12 +328,12 @@ internal static class BonusBuilder
         float a = s.Bonus.BaseSide / MathF.Sqrt(2);
         Vector3 home = Vector3.zero, first = new(-a, 0, -a), second = new(0, 0, -2 * a), third = new(a, 0, -a);
         Ground(t, new Vector3(0, 0, -a), new Vector3(140, 0.4f, 140));
-        Scenes.Build.Prim(PrimitiveType.Cube, "infield", Dirt, t, new Vector3(0, 0.01f, -a), new Vector3(s.Bonus.BaseSide + 5, 0.04f, s.Bonus.BaseSide + 5), new Vector3(0, 45, 0));
-        Scenes.Build.Prim(PrimitiveType.Cube, "infieldGrass", Grass, t, new Vector3(0, 0.03f, -a), new Vector3(s.Bonus.BaseSide - 4, 0.04f, s.Bonus.BaseSide - 4), new Vector3(0, 45, 0));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "mound", Dirt, t, new Vector3(0, 0.05f, -a), new Vector3(3.5f, 0.06f, 3.5f));
+        scene.Build.Prim(PrimitiveType.Cube, "infield", Dirt, t, new Vector3(0, 0.01f, -a), new Vector3(s.Bonus.BaseSide + 5, 0.04f, s.Bonus.BaseSide + 5), new Vector3(0, 45, 0));
+        scene.Build.Prim(PrimitiveType.Cube, "infieldGrass", Grass, t, new Vector3(0, 0.03f, -a), new Vector3(s.Bonus.BaseSide - 4, 0.04f, s.Bonus.BaseSide - 4), new Vector3(0, 45, 0));
+        scene.Build.Prim(PrimitiveType.Cylinder, "mound", Dirt, t, new Vector3(0, 0.05f, -a), new Vector3(3.5f, 0.06f, 3.5f));
         foreach (var b in new[] { first, second, third })
-            Scenes.Build.Prim(PrimitiveType.Cube, "base", Color.white, t, b + new Vector3(0, 0.08f, 0), new Vector3(0.9f, 0.14f, 0.9f), new Vector3(0, 45, 0));
-        Scenes.Build.Prim(PrimitiveType.Cube, "home", Color.white, t, new Vector3(0, 0.08f, 0), new Vector3(0.7f, 0.1f, 0.7f), new Vector3(0, 45, 0));
+            scene.Build.Prim(PrimitiveType.Cube, "base", Color.white, t, b + new Vector3(0, 0.08f, 0), new Vector3(0.9f, 0.14f, 0.9f), new Vector3(0, 45, 0));
+        scene.Build.Prim(PrimitiveType.Cube, "home", Color.white, t, new Vector3(0, 0.08f, 0), new Vector3(0.7f, 0.1f, 0.7f), new Vector3(0, 45, 0));
 
         var pitcher = FigureBuilder.Humanoid("pitcher", t, new Vector3(0.4f, 0.05f, -19.8f), 0, new FigureBuilder.Kit
         {
@@ -345,17 +343,17 @@ internal static class BonusBuilder
         run.pitcher.controller = FigureBuilder.PitcherController();
 
         // the pitched ball: its parent sits so the ball's local (0.42, 1.343, −36) is the pitcher's hand
-        var ballParent = Scenes.Build.Obj("ballParent", t, new Vector3(0, 0, 16.4f)).transform;
-        var ball = Scenes.Build.Prim(PrimitiveType.Sphere, "baseball", Color.white, ballParent, new Vector3(0.42f, 1.343f, -36), Vector3.one * 0.28f);
-        Scenes.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
+        var ballParent = scene.Build.Obj("ballParent", t, new Vector3(0, 0, 16.4f)).transform;
+        var ball = scene.Build.Prim(PrimitiveType.Sphere, "baseball", Color.white, ballParent, new Vector3(0.42f, 1.343f, -36), Vector3.one * 0.28f);
+        scene.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.1f, 0.3f));
         var body = ball.AddComponent<Rigidbody>();
         body.useGravity = false; body.isKinematic = false; body.drag = 0; body.angularDrag = 0.2f;
         ball.AddComponent<SphereCollider>().radius = 0.5f;
         var hitBall = ball.AddComponent<runbaseball>();
-        hitBall.toptarget = Scenes.Build.Obj("toptarget", t, new Vector3(-35, 28, -110)).transform;
+        hitBall.toptarget = scene.Build.Obj("toptarget", t, new Vector3(-35, 28, -110)).transform;
         run.baseball = ball.transform;
-        run.target1 = Scenes.Build.Obj("target1", t, new Vector3(0.3f, 1.0f, 0.7f)).transform;
-        var cubes = Scenes.Build.Obj("cubes", t, new Vector3(0.3f, 1.0f, -1.2f));
+        run.target1 = scene.Build.Obj("target1", t, new Vector3(0.3f, 1.0f, 0.7f)).transform;
+        var cubes = scene.Build.Obj("cubes", t, new Vector3(0.3f, 1.0f, -1.2f));
         cubes.tag = "cubes";
         var box = cubes.AddComponent<BoxCollider>();
         box.size = new Vector3(3, 3, 1.4f);
@@ -407,7 +405,7 @@ internal static class BonusBuilder
             var p = path.PointAtDistance(d);
             var fwd = path.TangentAt(d / path.Length);
             var right = Vector3.Cross(Vector3.up, fwd).normalized;
-            var dia = Scenes.Build.Prim(PrimitiveType.Sphere, "runDia", diaColour, t, Vector3.zero, new Vector3(0.5f, 0.75f, 0.5f));
+            var dia = scene.Build.Prim(PrimitiveType.Sphere, "runDia", diaColour, t, Vector3.zero, new Vector3(0.5f, 0.75f, 0.5f));
             dia.transform.position = p + right * side + new Vector3(0, 1.1f, 0);
             dia.GetComponent<MeshRenderer>()!.sharedMaterial = diaMat;
             dia.tag = "runDia";
@@ -428,10 +426,10 @@ internal static class BonusBuilder
         run.p1 = SceneBuilder.Confetti(t, new Vector3(-3, 1, -3));
         run.p2 = SceneBuilder.Confetti(t, new Vector3(3, 1, -3));
 
-        run.hand = Scenes.Build.Panel("hand", canvas, Centre, Centre, new Vector2(0, -330), new Vector2(120, 120), Color.white, 0, SpriteArt.Hand);
+        run.hand = scene.Build.Panel("hand", canvas, Centre, Centre, new Vector2(0, -330), new Vector2(120, 120), Color.white, 0, SpriteArt.Hand);
         run.hand.raycastTarget = false;
         run.hand.alpha = 0;
-        var tap = Scenes.Build.Label("taptoplay", canvas, Centre, Centre, new Vector2(0, -60), new Vector2(680, 100), "TAP TO PLAY", 64, Color.white);
+        var tap = scene.Build.Label("taptoplay", canvas, Centre, Centre, new Vector2(0, -60), new Vector2(680, 100), "TAP TO PLAY", 64, Color.white);
         tap.gameObject.SetActive(false);
         rb.taptoplay = tap.gameObject;
     }
@@ -466,11 +464,11 @@ internal static class BonusBuilder
     static void Glove(RectTransform canvas, GameSettings s)
     {
         var o = s.Bonus.GloveOrigin;
-        var holder = Scenes.Build.Obj("gloveCatch", null, o);
+        var holder = scene.Build.Obj("gloveCatch", null, o);
         var g = holder.AddComponent<EldivenleTopTutma>();
-        var root = Scenes.Build.Obj("gloveRoot", holder.transform).transform;
+        var root = scene.Build.Obj("gloveRoot", holder.transform).transform;
         Ground(root, new Vector3(0, 0, -40), new Vector3(200, 0.4f, 200));
-        Scenes.Build.Prim(PrimitiveType.Cube, "lane", Dirt, root, new Vector3(0, 0.01f, -30), new Vector3(14, 0.04f, 70));
+        scene.Build.Prim(PrimitiveType.Cube, "lane", Dirt, root, new Vector3(0, 0.01f, -30), new Vector3(14, 0.04f, 70));
 
         // the catcher faces the machine (−z); the arm with the glove is the left one, turned by the drag
         var catcher = FigureBuilder.Humanoid("catcher", root, Vector3.zero, 180, new FigureBuilder.Kit
@@ -482,8 +480,8 @@ internal static class BonusBuilder
         g.catcherShoulder = catcher.transform.Find(FigureBuilder.ShoulderL)!;
         g.catcherElbow = catcher.transform.Find(FigureBuilder.ElbowL)!;
         var hand = catcher.transform.Find(FigureBuilder.HandL)!;
-        Scenes.Build.Prim(PrimitiveType.Sphere, "mitt", Color.FromHex(0x8d4e24), hand, new Vector3(0, -0.05f, 0), new Vector3(0.32f, 0.36f, 0.18f));
-        g.glove = Scenes.Build.Obj("glove", hand, new Vector3(0, -0.08f, 0)).transform;
+        scene.Build.Prim(PrimitiveType.Sphere, "mitt", Color.FromHex(0x8d4e24), hand, new Vector3(0, -0.05f, 0), new Vector3(0.32f, 0.36f, 0.18f));
+        g.glove = scene.Build.Obj("glove", hand, new Vector3(0, -0.08f, 0)).transform;
         g.striker = catcher.AddComponent<Animator>();
         g.striker.controller = GloveController();
 
@@ -493,26 +491,26 @@ internal static class BonusBuilder
         var reach = g.glove.position;
         g.catcherShoulder.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveShoulderRest);
         g.catcherElbow.localEulerAngles = new Vector3(0, 0, s.Bonus.GloveElbowRest);
-        var frame = Scenes.Build.Obj("targetFrame", root).transform;
+        var frame = scene.Build.Obj("targetFrame", root).transform;
         frame.position = reach - new Vector3(0.22f, 2.3f, 0);
-        var target = Scenes.Build.Obj("ballTarget", frame, new Vector3(0.22f, 2.3f, 0)).transform;
-        var m0 = Scenes.Build.Prim(PrimitiveType.Sphere, "marker", Color.FromHex(0xffeb3b), target, Vector3.zero, Vector3.one * 0.12f);
+        var target = scene.Build.Obj("ballTarget", frame, new Vector3(0.22f, 2.3f, 0)).transform;
+        var m0 = scene.Build.Prim(PrimitiveType.Sphere, "marker", Color.FromHex(0xffeb3b), target, Vector3.zero, Vector3.one * 0.12f);
         m0.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(Color.FromHex(0xffeb3b));
-        var m1 = Scenes.Build.Prim(PrimitiveType.Cube, "cross", Color.FromHex(0xffeb3b), target, Vector3.zero, new Vector3(0.7f, 0.04f, 0.04f));
+        var m1 = scene.Build.Prim(PrimitiveType.Cube, "cross", Color.FromHex(0xffeb3b), target, Vector3.zero, new Vector3(0.7f, 0.04f, 0.04f));
         m1.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(Color.FromHex(0xffeb3b));
         m0.SetActive(false); m1.SetActive(false);
-        var ring = Scenes.Build.Obj("circleIndicator", target).transform;
-        var torus = Scenes.Build.Prim(PrimitiveType.Torus, "ring", Color.white, ring, Vector3.zero, Vector3.one * 0.4f);
+        var ring = scene.Build.Obj("circleIndicator", target).transform;
+        var torus = scene.Build.Prim(PrimitiveType.Torus, "ring", Color.white, ring, Vector3.zero, Vector3.one * 0.4f);
         torus.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit(new Color(0.05f, 0.59f, 0, 1));
         g.circleIndicator = ring;
         g.ballTarget = target;
 
-        var machine = Scenes.Build.Obj("machine", root, new Vector3(2, 0, -55));
+        var machine = scene.Build.Obj("machine", root, new Vector3(2, 0, -55));
         machine.transform.localScale = Vector3.one * 3;
-        Scenes.Build.Prim(PrimitiveType.Cube, "body", Color.FromHex(0x1e88e5), machine.transform, new Vector3(0, 0.8f, 0), new Vector3(1.5f, 1.2f, 1.5f));
-        Scenes.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xb0bec5), machine.transform, new Vector3(0, 1.35f, 0.9f), new Vector3(0.55f, 0.5f, 0.55f), new Vector3(90, 0, 0));
-        Scenes.Build.Prim(PrimitiveType.Cone, "hopper", Color.FromHex(0xffca28), machine.transform, new Vector3(0, 1.9f, -0.2f), new Vector3(1.2f, 0.8f, 1.2f), new Vector3(180, 0, 0));
-        g.ballSpawn = Scenes.Build.Obj("ballSpawn", root, new Vector3(2, 4, -52)).transform;
+        scene.Build.Prim(PrimitiveType.Cube, "body", Color.FromHex(0x1e88e5), machine.transform, new Vector3(0, 0.8f, 0), new Vector3(1.5f, 1.2f, 1.5f));
+        scene.Build.Prim(PrimitiveType.Cylinder, "barrel", Color.FromHex(0xb0bec5), machine.transform, new Vector3(0, 1.35f, 0.9f), new Vector3(0.55f, 0.5f, 0.55f), new Vector3(90, 0, 0));
+        scene.Build.Prim(PrimitiveType.Cone, "hopper", Color.FromHex(0xffca28), machine.transform, new Vector3(0, 1.9f, -0.2f), new Vector3(1.2f, 0.8f, 1.2f), new Vector3(180, 0, 0));
+        g.ballSpawn = scene.Build.Obj("ballSpawn", root, new Vector3(2, 4, -52)).transform;
         g.ball = BallTemplate("ball", root, 0.1f);
         g.ballCount = s.Bonus.GloveBalls;
 

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>Short hands for laying out objects in code.</summary>
 internal static class Build
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>The field: ground strip, infield, the four themes, distance markers and the parked course pools.</summary>
 internal static class FieldBuilder
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>Players built from primitives, with bone poses the animation clips turn.</summary>
 internal static class FigureBuilder
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>
 /// Tells the focus ring what each screen's controls are for: its way forward (where the focus starts), its way back
 /// or "no thanks" (the pad's B), and the controls that start an advert (the focus never starts on those; any

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.scene;
 /// <summary>The bonus games' layout and counts.</summary>
 public sealed partial class GameSettings
 {

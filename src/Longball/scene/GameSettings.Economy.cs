@@ -1,5 +1,4 @@
-namespace Longball;
-
+namespace Longball.scene;
 // The chest room, the stadium and the daily missions as the scene lays them out.
 public sealed partial class GameSettings
 {

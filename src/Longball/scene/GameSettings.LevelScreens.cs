@@ -1,5 +1,4 @@
-namespace Longball;
-
+namespace Longball.scene;
 // The level screens: attribution tokens of the milestone levels and the stand-in values of the screens still to come.
 public sealed partial class GameSettings
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.scene;
 /// <summary>The progress map, the leaderboard and the sound settings: layout and tuning.</summary>
 public sealed partial class GameSettings
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.scene;
 public sealed partial class GameSettings
 {
     // ---- sound ranges of what is read from outside ----

@@ -1,5 +1,4 @@
-namespace Longball;
-
+namespace Longball.scene;
 // The framework's configuration: made-up tokens and ad-unit ids, the store page and the notification texts.
 public sealed partial class GameSettings
 {

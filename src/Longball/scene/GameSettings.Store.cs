@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.scene;
 // The store's collections and prices, the level presents and the pitcher's extra moves.
 public sealed partial class GameSettings
 {

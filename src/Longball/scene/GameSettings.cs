@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.scene;
 /// <summary>
 /// Every value the scene decides, in one place for a designer: remote-setting defaults, developer ids,
 /// sizes of pools and layouts, texts. The launcher fills the run's flags.

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>Builds the game scene in code, as a scene file would: objects, their layout and bindings.</summary>
 public static class SceneBuilder
 {
@@ -19,7 +17,7 @@ public static class SceneBuilder
         ServicesBuilder.Build(s);
         View.Icon = WindowIconArt.Draw();
 
-        var managers = Scenes.Build.Obj("Managers");
+        var managers = Longball.scene.Build.Obj("Managers");
         var gm = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
         managers.AddComponent<UpgradeManager>();
@@ -34,26 +32,26 @@ public static class SceneBuilder
         managers.AddComponent<GAManager>();
         managers.AddComponent<BramwickManager>();
 
-        var sun = Scenes.Build.Obj("Sun");
+        var sun = Longball.scene.Build.Obj("Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = Quaternion.Euler(55, -35, 0);
 
         // ---- field ----
-        var field = Scenes.Build.Obj("field");
+        var field = Longball.scene.Build.Obj("field");
         gm.ground = FieldBuilder.Ground(field.transform, s);
-        gm.themeParent = Scenes.Build.Obj("themeParent").transform;
+        gm.themeParent = Longball.scene.Build.Obj("themeParent").transform;
         var themes = FieldBuilder.Themes(gm.themeParent, s);
         market.enviroments = themes;
         int saved = Prefs.GetInt("lastTheme");
         if (saved >= 0 && saved < themes.Count)
             for (int i = 0; i < themes.Count; i++) themes[i].SetActive(i == saved);
-        gm.distanceParent = Scenes.Build.Obj("distanceParent").transform;
+        gm.distanceParent = Longball.scene.Build.Obj("distanceParent").transform;
         gm.distances = FieldBuilder.DistanceMarkers(gm.distanceParent, s);
         var (coins, key, magnet, pads) = FieldBuilder.CoursePools(field.transform, s);
         gm.coins = coins; gm.key = key; gm.magnet = magnet; gm.trambolines = pads;
 
         // ---- players ----
-        var players = Scenes.Build.Obj("players");
+        var players = Longball.scene.Build.Obj("players");
         var pitcherKit = new FigureBuilder.Kit { jersey = Color.FromHex(0x1f3a93), sleeves = Color.FromHex(0x1f3a93), pants = Color.FromHex(0xeeeeee), cap = Color.FromHex(0x1f3a93) };
         var batterKit = new FigureBuilder.Kit { jersey = Color.FromHex(0xf5f5f5), sleeves = Color.FromHex(0xc0392b), pants = Color.FromHex(0xdddddd), cap = Color.FromHex(0xc0392b) };
         var catcherKit = new FigureBuilder.Kit { jersey = Color.FromHex(0x555555), sleeves = Color.FromHex(0x555555), pants = Color.FromHex(0x888888), cap = Color.FromHex(0x222222) };
@@ -64,31 +62,31 @@ public static class SceneBuilder
         gm.catcher = batter.AddComponent<Animator>(); gm.catcher.controller = FigureBuilder.BatterController();
         gm.catcher2 = catcher.AddComponent<Animator>(); gm.catcher2.controller = FigureBuilder.CatcherController();
 
-        gm.pitcherHand = Scenes.Build.Obj("pitcherHand", pitcher.transform.Find(FigureBuilder.HandR)!, new Vector3(0, -0.08f, 0.05f)).transform;
+        gm.pitcherHand = Longball.scene.Build.Obj("pitcherHand", pitcher.transform.Find(FigureBuilder.HandR)!, new Vector3(0, -0.08f, 0.05f)).transform;
         var glove = catcher.transform.Find(FigureBuilder.HandL)!;
-        Scenes.Build.Prim(PrimitiveType.Sphere, "glove", Color.FromHex(0x6e3b1a), glove, Vector3.zero, new Vector3(0.22f, 0.26f, 0.12f));
-        gm.catcher2Target = Scenes.Build.Obj("catcher2Target", glove, new Vector3(0, 0, 0.08f)).transform;
-        gm.ballTarget = Scenes.Build.Obj("ballTarget", null, new Vector3(0, 1.05f, -0.35f)).transform;
+        Longball.scene.Build.Prim(PrimitiveType.Sphere, "glove", Color.FromHex(0x6e3b1a), glove, Vector3.zero, new Vector3(0.22f, 0.26f, 0.12f));
+        gm.catcher2Target = Longball.scene.Build.Obj("catcher2Target", glove, new Vector3(0, 0, 0.08f)).transform;
+        gm.ballTarget = Longball.scene.Build.Obj("ballTarget", null, new Vector3(0, 1.05f, -0.35f)).transform;
         FieldBuilder.Sparkle(gm.ballTarget, Color.white, burst: 30, loop: false);
 
         var handR = batter.transform.Find(FigureBuilder.HandR)!;
-        gm.batsParent = Scenes.Build.Obj("batsParent", handR).transform;
+        gm.batsParent = Longball.scene.Build.Obj("batsParent", handR).transform;
         var kits = CollectionsBuilder.Build(gm, market, pitcher, batter, s);
 
         // ---- ball ----
-        var ball = Scenes.Build.Prim(PrimitiveType.Sphere, "ball", Color.white, null, gm.pitcherHand.position, Vector3.one * 0.2f);
+        var ball = Longball.scene.Build.Prim(PrimitiveType.Sphere, "ball", Color.white, null, gm.pitcherHand.position, Vector3.one * 0.2f);
         ball.tag = "ball";
         // children: 0 and 1 its effects, 2 its trail, 3 its aura, 4 the nitro effect
         FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: true);
         FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xff7043), loop: true);
-        var trail = Scenes.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
+        var trail = Longball.scene.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
         trail.time = 0.6f; trail.startWidth = 0.35f; trail.endWidth = 0; trail.startColor = new Color(1, 1, 1, 0.8f); trail.endColor = new Color(1, 1, 1, 0);
         trail.emitting = false;
-        var aura = Scenes.Build.Prim(PrimitiveType.Sphere, "aura", new Color(0.4f, 0.85f, 1f, 0.35f), ball.transform, Vector3.zero, Vector3.one * 2.2f);
+        var aura = Longball.scene.Build.Prim(PrimitiveType.Sphere, "aura", new Color(0.4f, 0.85f, 1f, 0.35f), ball.transform, Vector3.zero, Vector3.one * 2.2f);
         aura.GetComponent<MeshRenderer>()!.sharedMaterial.transparent = true;
         aura.SetActive(false);
         FieldBuilder.Sparkle(ball.transform, Color.FromHex(0x40c4ff), loop: true).gameObject.name = "nitro";
-        Scenes.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.08f, 0.3f));
+        Longball.scene.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.08f, 0.3f));
         var rb = ball.AddComponent<Rigidbody>();
         rb.mass = 1; rb.isKinematic = true; rb.useGravity = false; rb.drag = 1;
         rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
@@ -104,7 +102,7 @@ public static class SceneBuilder
         gm.ball = ball;
 
         // ---- camera ----
-        var camObj = Scenes.Build.Obj("Main Camera");
+        var camObj = Longball.scene.Build.Obj("Main Camera");
         camObj.tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 50; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
@@ -113,11 +111,11 @@ public static class SceneBuilder
         // each theme's own sky, ground and props
         for (int i = 0; i < themes.Count; i++) ThemeScenery.Dress(themes[i], i, cam);
         // behind and to the right of the pitcher, so the batter and the catcher show past his shoulder
-        gm.pitcherAngle = Scenes.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
+        gm.pitcherAngle = Longball.scene.Build.Obj("pitcherAngle", null, new Vector3(1.7f, 3.1f, -s.PitcherDistance - 5.5f)).transform;
         gm.pitcherAngle.localEulerAngles = new Vector3(6.5f, -4.5f, 0);
         // behind the catcher and high enough that the batter stands whole in the lower half, the pitch comes in from
         // the left and the timing dial has the upper middle to itself
-        gm.catcherAngle = Scenes.Build.Obj("catcherAngle", null, new Vector3(2.62f, 3.52f, 6.19f)).transform;
+        gm.catcherAngle = Longball.scene.Build.Obj("catcherAngle", null, new Vector3(2.62f, 3.52f, 6.19f)).transform;
         gm.catcherAngle.localEulerAngles = new Vector3(8, 200, 0);
         camObj.transform.position = gm.pitcherAngle.position;
         camObj.transform.rotation = gm.pitcherAngle.rotation;
@@ -129,11 +127,11 @@ public static class SceneBuilder
         cc.constraintActive = false;
 
         // the rush streams to a point in front of the camera over the balance counter
-        var anchor = Scenes.Build.Obj("balanceAnchor", camObj.transform);
+        var anchor = Longball.scene.Build.Obj("balanceAnchor", camObj.transform);
         anchor.transform.localPosition = BalanceAnchor(cam);
 
         // confetti for a record flight, in front of the camera
-        var confetti = Scenes.Build.Obj("confettiCont", camObj.transform, new Vector3(0, 2.5f, 9));
+        var confetti = Longball.scene.Build.Obj("confettiCont", camObj.transform, new Vector3(0, 2.5f, 9));
         Confetti(confetti.transform, new Vector3(-3, 0, 0));
         Confetti(confetti.transform, new Vector3(3, 0, 0));
         ui.confettiCont = confetti.transform;
@@ -162,13 +160,13 @@ public static class SceneBuilder
         LeaderboardBuilder.Build(managers.GetComponent<LeaderboardManager>()!, gm.tapToStart.transform.parent!, s);
         SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
         SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
-        Scenes.Build.Obj("focusHints").AddComponent<FocusHints>();
+        Longball.scene.Build.Obj("focusHints").AddComponent<FocusHints>();
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>
     internal static ParticleSystem Confetti(Transform parent, Vector3 localPos)
     {
-        var go = Scenes.Build.Obj("confetti", parent, localPos);
+        var go = Longball.scene.Build.Obj("confetti", parent, localPos);
         var ps = go.AddComponent<ParticleSystem>();
         ps.main.loop = false;
         ps.main.playOnAwake = false;
@@ -202,11 +200,11 @@ public static class SceneBuilder
     /// <summary>A sign on the field: distance text (child 0), two flag sprites (1, 2), a record badge (3), and optionally the big diamond (4).</summary>
     static GameObject ScoreSign(string name, Color flag, bool withDiamond)
     {
-        var sign = Scenes.Build.Obj(name);
-        Scenes.Build.WorldLabel("text", sign.transform, new Vector3(0, 5.2f, 0), "0ft", 2.2f, Color.white);
-        Scenes.Build.Prim(PrimitiveType.Quad, "flag", flag, sign.transform, new Vector3(0, 3.6f, 0), new Vector3(5, 2, 1)).GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
-        Scenes.Build.Prim(PrimitiveType.Cube, "pole", Color.white, sign.transform, new Vector3(0, 1.5f, 0), new Vector3(0.25f, 3, 0.25f));
-        var badge = Scenes.Build.Prim(PrimitiveType.Cube, "record", Color.FromHex(0xff5252), sign.transform, new Vector3(0, 6.6f, 0), new Vector3(3, 0.6f, 0.1f));
+        var sign = Longball.scene.Build.Obj(name);
+        Longball.scene.Build.WorldLabel("text", sign.transform, new Vector3(0, 5.2f, 0), "0ft", 2.2f, Color.white);
+        Longball.scene.Build.Prim(PrimitiveType.Quad, "flag", flag, sign.transform, new Vector3(0, 3.6f, 0), new Vector3(5, 2, 1)).GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
+        Longball.scene.Build.Prim(PrimitiveType.Cube, "pole", Color.white, sign.transform, new Vector3(0, 1.5f, 0), new Vector3(0.25f, 3, 0.25f));
+        var badge = Longball.scene.Build.Prim(PrimitiveType.Cube, "record", Color.FromHex(0xff5252), sign.transform, new Vector3(0, 6.6f, 0), new Vector3(3, 0.6f, 0.1f));
         badge.SetActive(false);
         if (withDiamond)
         {

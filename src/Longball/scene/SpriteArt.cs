@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>The game's pictures, drawn in code once at start-up.</summary>
 internal static class SpriteArt
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>
 /// A theme's sky and haze, put on the field's camera whenever the theme is the one shown (the ground's own look is
 /// the chapter's). Only the look changes: nothing of play reads these colours.

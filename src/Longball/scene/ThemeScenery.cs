@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>
 /// What makes each theme known at a glance: its sky, its ground bands, props along both sides of every segment (outside the
 /// stands, clear of the flight) and a backdrop behind the plate for the pitch view. Props have no colliders, tags or

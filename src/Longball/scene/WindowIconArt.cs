@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball.Scenes;
-
+namespace Longball.scene;
 /// <summary>The window's icon: the game's baseball with its diamond, drawn like the rest of its pictures.</summary>
 internal static class WindowIconArt
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>Starts the publisher SDK on its first frame; nothing in the game waits for its open notification.</summary>
 public sealed class BramwickManager : Behaviour
 {

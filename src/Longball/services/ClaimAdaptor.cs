@@ -1,10 +1,9 @@
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The ladder of level-end claim multipliers and the one the player last took through an advert. Kept in the
 /// framework database under "CLAIM".
 /// </summary>
-public sealed class ClaimAdaptor : Platform.Behaviour
+public sealed class ClaimAdaptor : Behaviour
 {
     public const string KEY = "CLAIM";
 

@@ -1,10 +1,8 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The framework's own records in one small file, <c>tolvik</c> in the data directory. The file is read once,
 /// when the database is made; from then on the table lives in memory and every <see cref="Save"/> asks for the

@@ -1,9 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>The JSON form of the framework database: write in a fixed order, read strictly against the record table.</summary>
 internal static class DatabaseJson
 {

@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// Reads database files written by earlier installations in the binary object layout (MS-NRBF), with the safe
 /// record reader: nothing is instantiated from the file, and only the framework's own shapes are accepted — a

@@ -1,5 +1,4 @@
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>What a field of a framework record holds.</summary>
 internal enum FieldKind { Int, Bool, Flags, Type, TypeInts, TypeFlags }
 

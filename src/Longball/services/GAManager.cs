@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>Level progress to both analytics services: the publisher's SDK first, then game analytics ("Level " + number).</summary>
 public sealed class GAManager : Behaviour
 {

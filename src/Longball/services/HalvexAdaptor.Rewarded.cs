@@ -1,8 +1,6 @@
 using System.Globalization;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 public sealed partial class HalvexAdaptor
 {
     /// <summary>

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The framework's ad service, the one place the game asks for adverts: a bottom banner, interstitials at three
 /// places gated by a 30-second interval and two remote settings, and rewarded adverts whose end grants the

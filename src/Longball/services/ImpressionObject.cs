@@ -1,7 +1,6 @@
 using System.Text.Json;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>One advert impression as the mediation layer reports it: every field a text, filled by field name.</summary>
 public sealed class ImpressionObject
 {

@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The local-notification service: it only rotates an index through its messages and keeps the permission
 /// flags under "NOTIFICATION". No system notification is sent on the desktop.

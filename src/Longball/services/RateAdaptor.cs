@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The rating prompt: five stars; a rating of <see cref="minStar"/> or more opens the store page, and the prompt
 /// closes for good half a second after any rating. On the desktop it is asked for by a debug control only.

@@ -1,5 +1,4 @@
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// What a rewarded advert is for. The value is also the index of the unlock flags and of the ad service's
 /// per-purpose tables, so members keep their numbers.

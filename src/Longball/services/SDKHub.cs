@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>An empty hub kept across scene loads; a second copy destroys itself.</summary>
 public sealed class SDKHub : Behaviour
 {

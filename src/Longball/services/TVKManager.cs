@@ -1,7 +1,5 @@
-using Longball.Platform;
 
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// The service hub of the framework: one object kept across scene loads that holds the services (ads,
 /// notifications, unlocks, rating, claims), owns the framework database, shows the overlay that covers the wait

@@ -1,11 +1,10 @@
-namespace Longball;
-
+namespace Longball.services;
 /// <summary>
 /// Which items of each kind the player owns, and the next locked item to offer as a gift: types take turns in
 /// the unlock order, each offered its quota per cycle, and a type just unlocked through an advert goes first.
 /// Kept in the framework database under "UNLOCK"; every change is saved at once.
 /// </summary>
-public sealed class UnlockAdaptor : Platform.Behaviour
+public sealed class UnlockAdaptor : Behaviour
 {
     public const string KEY = "UNLOCK";
     internal const string NotInitialised = "Adaptor has been not initilized!!!!!!";
@@ -82,7 +81,7 @@ public sealed class UnlockAdaptor : Platform.Behaviour
             int it = GetNextLockedItem(lastUnlocked);
             if (it != -1)
             {
-                askCount[lastUnlocked] = Longball.Platform.Saturating.Increment(askCount.GetValueOrDefault(lastUnlocked));
+                askCount[lastUnlocked] = Longball.Platform.core.Saturating.Increment(askCount.GetValueOrDefault(lastUnlocked));
                 return (lastUnlocked, it);
             }
         }

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>Font metrics for layout: the window renderer supplies real ones, headless runs use <see cref="TextMetrics.Approximate"/>.</summary>
 public interface ITextMeasurer
 {

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>
 /// A piece of a label placed by <see cref="TextLayout.Layout"/>: part of one run on one line. (<see cref="x"/>,
 /// <see cref="y"/>) is the top-left corner of the piece's em box (height <see cref="size"/>), in canvas units

@@ -1,7 +1,6 @@
 using System.Globalization;
 
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>
 /// Cuts a label's string into styled runs. Tags (case-insensitive): <c>&lt;sprite=N&gt;</c> (inline sprite N at
 /// the current size), <c>&lt;size=%N&gt;</c> or <c>&lt;size=N%&gt;</c> (N percent of the label's size),

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>
 /// A label's parsed runs and placed pieces, kept between frames (one per label in the renderer). It keeps its
 /// own copy of the characters, so a label in number mode is laid out and drawn without a string being made.

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>
 /// Places a label's runs in its rectangle: lines from breaks and, when wrapping, at spaces (a word longer than
 /// the width overflows rather than breaking inside); each line aligned as the label says; the block aligned

@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>The font metrics layout uses. The window renderer sets <see cref="Measurer"/> to its loaded font.</summary>
 public static class TextMetrics
 {

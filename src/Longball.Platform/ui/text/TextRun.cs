@@ -1,5 +1,4 @@
-namespace Longball.Platform;
-
+namespace Longball.Platform.ui.text;
 /// <summary>
 /// One stretch of a label with one style, as <see cref="RichText.Parse"/> cuts it: a slice of the source string
 /// (no substring is made), an inline sprite, or a line break.

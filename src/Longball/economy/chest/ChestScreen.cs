@@ -1,0 +1,297 @@
+
+namespace Longball.economy.chest;
+/// <summary>
+/// The chest room, opened at a level end with three keys: each key opens a chest of 20–49 diamonds; when they
+/// run out an advert gives six more and hides the best reward (the next cap, or 100 diamonds) in a closed
+/// chest. The room is built inactive: activating it opens a visit and deactivating it goes on with the level end.
+/// </summary>
+public sealed class ChestScreen : Behaviour
+{
+    public Sprite? chestClosed, chestOpened;
+    public int allKeyCount;
+    public List<Image> allKeysImgs = [];
+    public bool keysOver;
+    public bool isAfterRewarded;
+    public GameObject unlockAllBtn = null!;
+    public GameObject nothanks = null!;
+    public GameObject x2 = null!;
+    public GameObject taptocontinue = null!;
+    public List<Transform> allChests = [];
+    public Chest? chosenChestForItem;
+    public Transform diaEnd = null!;
+    public GameObject dia = null!;
+    public GameObject choiceGiftGO = null!;
+    public Image bestRewardImg = null!;
+    public Sprite? diaSprite;
+    public int itemIndex = -1;
+    public Sprite? givenItem;
+    public bool overALL;
+    public bool isJersey;
+
+    readonly DiamondFlight flight = new("chest");
+    bool visiting;
+    int chestsOpened;
+
+    protected override void Awake()
+    {
+        RegisterCallback(nameof(RewardedChestCallback), RewardedChestCallback);
+    }
+
+    protected override void OnEnable()
+    {
+        overALL = false;
+        isJersey = false;
+        Prefs.SetInt("keyCount", 0);
+        var keys = BallCollisionHandler.Instance;
+        if (keys)
+        {
+            keys.keyCount = 0;
+            keys.SetKeysRespectToKeyCount();
+        }
+        choiceGiftGO.SetActive(true);
+        itemIndex = TVKManager.instance.unlock.GetNextLockedItem(RewardedType.Cap);
+        var caps = StoreManager.Instance.hatItems;
+        if (itemIndex >= caps.Count)
+        {
+            Log.Warning($"chest room: cap {itemIndex} has no store entry; the best reward is diamonds");
+            itemIndex = -1;
+        }
+        if (itemIndex == -1)
+        {
+            SetBestReward(diaSprite);
+            givenItem = diaSprite;
+            overALL = true;
+        }
+        else
+        {
+            isJersey = true;
+            givenItem = caps[itemIndex].giftImg;
+            SetBestReward(givenItem);
+        }
+        keysOver = false;
+        isAfterRewarded = false;
+        allKeyCount = 3;
+        chestsOpened = 0;
+        visiting = true;
+        EventLog.Record("screen", ("name", "chestRoom"), ("open", true), ("cap", itemIndex));
+    }
+
+    public void SetBestReward(Sprite? sprite) => bestRewardImg.sprite = sprite;
+
+    /// <summary>A chest image was tapped: with a key left and the chest closed, it opens and pays.</summary>
+    public void OpenChest(Transform chestImage)
+    {
+        var chest = chestImage.parent?.GetComponent<Chest>();
+        if (allKeyCount <= 0 || chest == null || chest.isChestOpened) return;
+        AudioManager.Instance.PlayChestUnlock();
+        chest.isChestOpened = true;
+        chestsOpened++;
+        Idle(chestImage, false);
+        chestImage.GetComponent<Image>()!.sprite = chestOpened;
+        Slide(chest.transform.GetChild(1), up: true);
+        UseAKey();
+        Tween.Delay(0.4f, () => Reveal(chest)).SetTarget(this);
+    }
+
+    void Reveal(Chest chest)
+    {
+        if (!visiting) return;
+        Haptics.Play(HapticType.Selection);
+        if (chest != chosenChestForItem)
+        {
+            var payout = chest.transform.GetChild(2);
+            payout.gameObject.SetActive(true);
+            GiveRandomDias(payout);
+            foreach (var ps in chest.transform.GetChild(0).GetComponentsInChildren<ParticleSystem>()) ps.Play();
+            return;
+        }
+        var item = chest.transform.GetChild(3);
+        item.gameObject.SetActive(true);
+        if (overALL)
+        {
+            chest.SetItemImg(diaSprite);
+            GameManager.Instance.AddCoinAndSave(100, "chest");
+            UIManager.Instance.UpdateUI();
+        }
+        else chest.SetItemImg(givenItem);
+        item.TweenShakeRotation(2, 40, 8, 50, true);
+    }
+
+    public void UseAKey()
+    {
+        allKeyCount--;
+        if (allKeyCount >= 0 && allKeyCount < allKeysImgs.Count) allKeysImgs[allKeyCount].TweenFade(0.3f, 0.5f);
+        if (isAfterRewarded && allKeyCount <= 3) x2.SetActive(false);
+        if (allKeyCount != 0 || keysOver) return;
+        if (isAfterRewarded) taptocontinue.SetActive(true);
+        else
+        {
+            keysOver = true;
+            RewardedVideoSuggest();
+        }
+    }
+
+    void RewardedVideoSuggest()
+    {
+        Tween.Delay(1, () =>
+        {
+            if (!visiting) return;
+            unlockAllBtn.SetActive(true);
+            choiceGiftGO.SetActive(false);
+            Tween.Delay(GameManager.Instance.noThanksTimer, () =>
+            {
+                if (visiting && unlockAllBtn.activeSelf) nothanks.SetActive(true);
+            }).SetTarget(this);
+        }).SetTarget(this);
+    }
+
+    /// <summary>"+6 KEYS": one tap, one advert (the button leaves at once).</summary>
+    public void ChestRewardedTrigger()
+    {
+        if (!unlockAllBtn.activeSelf) return;
+        unlockAllBtn.SetActive(false);
+        nothanks.SetActive(false);
+        TVKManager.instance.ad.ShowRewarded(RewardedType.Key, this, nameof(RewardedChestCallback), -1);
+    }
+
+    /// <summary>"NO THANKS".</summary>
+    public void Reklamizlemedi() => RewardedChestCallback(false);
+
+    public void RewardedChestCallback(bool isRewarded)
+    {
+        if (!visiting) return;
+        if (!isRewarded)
+        {
+            unlockAllBtn.SetActive(false);
+            nothanks.SetActive(false);
+            taptocontinue.SetActive(true);
+            return;
+        }
+        if (isJersey)
+        {
+            TVKManager.instance.unlock.UnlockItem(RewardedType.Cap, itemIndex, false);
+            StoreManager.Instance.BuyDirectItemHat(StoreManager.Instance.hatItems[itemIndex]);
+        }
+        x2.SetActive(true);
+        allKeyCount = 6;
+        keysOver = false;
+        isAfterRewarded = true;
+        for (int i = 0; i < allKeysImgs.Count; i++)
+        {
+            Tweens.Kill(allKeysImgs[i]);
+            allKeysImgs[i].alpha = 1;
+        }
+        nothanks.SetActive(false);
+        unlockAllBtn.SetActive(false);
+        int closed = 0;
+        for (int i = 0; i < allChests.Count; i++) if (!ChestOf(i).isChestOpened) closed++;
+        if (closed == 0) return;
+        int pick = Rng.Range(0, closed);
+        for (int i = 0; i < allChests.Count; i++)
+        {
+            if (ChestOf(i).isChestOpened) continue;
+            if (pick-- == 0) { chosenChestForItem = ChestOf(i); break; }
+        }
+    }
+
+    Chest ChestOf(int i) => allChests[i].GetComponent<Chest>()!;
+
+    /// <summary>A payout of 20–49 shown; half of it (rounded down) flies as diamonds worth 2.</summary>
+    public void GiveRandomDias(Transform tr)
+    {
+        int n = Rng.Range(20, 50);
+        tr.GetChild(1).GetComponent<Text>()!.text = "<sprite=0>" + n;
+        Tween.Delay(0.5f, () =>
+        {
+            if (!visiting || n < 2) return;
+            for (int i = 0; i < n / 2; i++) DiamondOneAnim(tr, i);
+        }).SetTarget(this);
+    }
+
+    void DiamondOneAnim(Transform from, int i) =>
+        flight.Launch(dia, allChests[0].parent!, from.position, from.rotation, diaEnd, i, 2, UIManager.Instance.UpdateUI);
+
+    /// <summary>"TAP TO CONTINUE": leaves the room.</summary>
+    public void Close() => gameObject.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        if (!visiting) return;
+        visiting = false;
+        Tweens.Kill(this);
+        flight.Settle();
+        if (UIManager.Instance) UIManager.Instance.UpdateUI();
+        int cap = isAfterRewarded && isJersey ? itemIndex : -1;
+        ResetChestScreen();
+        EventLog.Record("screen", ("name", "chestRoom"), ("open", false), ("opened", chestsOpened), ("cap", cap));
+        ContinueLevelEnd();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        flight.Settle();
+    }
+
+    public void ResetChestScreen()
+    {
+        for (int i = 0; i < allKeysImgs.Count; i++)
+        {
+            Tweens.Kill(allKeysImgs[i]);
+            allKeysImgs[i].alpha = 1;
+        }
+        for (int i = 0; i < allChests.Count; i++)
+        {
+            var c = allChests[i];
+            var img = c.GetChild(0);
+            ChestOf(i).isChestOpened = false;
+            Slide(c.GetChild(1), up: false);
+            c.GetChild(2).gameObject.SetActive(false);
+            img.GetComponent<Image>()!.sprite = chestClosed;
+            Tweens.Kill(c.GetChild(3));
+            c.GetChild(3).localRotation = Quaternion.identity;
+            c.GetChild(3).gameObject.SetActive(false);
+            Idle(img, true);
+        }
+        taptocontinue.SetActive(false);
+        unlockAllBtn.SetActive(false);
+        nothanks.SetActive(false);
+        x2.SetActive(false);
+        chosenChestForItem = null;
+    }
+
+    /// <summary>The level end goes on by the saved level: the first gift, a decided gift at multiples of 3, else the map.</summary>
+    void ContinueLevelEnd()
+    {
+        int level = Prefs.GetInt("level");
+        var ui = UIManager.Instance;
+        if (level < 3 && level != 1 || level >= 3 && level % 3 != 0) { ui.MovePlayerOnTheMap(); return; }
+        ui.giftScene.SetActive(true);
+        if (level == 1)
+        {
+            GiftSceneManager.Instance.ShowFakeBtn();
+            GiftSceneManager.Instance.GiveTramboline();
+        }
+        else GiftSceneManager.Instance.DecideGift();
+    }
+
+    /// <summary>A closed chest rocks gently; an opened one stands still, upright and at full size.</summary>
+    static void Idle(Transform chestImage, bool on)
+    {
+        Tweens.Kill(chestImage);
+        chestImage.localEulerAngles = Vector3.zero;
+        chestImage.localScale = Vector3.one;
+        if (on) chestImage.TweenLocalRotate(new Vector3(0, 0, 4), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The panel behind the payout: "slideUp" opens it, "slideDown" folds it to (295, 0) at once.</summary>
+    /// <summary>The panel behind an opened chest's payout, rising a little over the chest (the best reward stays clear above the top row).</summary>
+    public const float SlideWidth = 295, SlideHeight = 90;
+
+    static void Slide(Transform panel, bool up)
+    {
+        var rt = (RectTransform)panel;
+        Tweens.Kill(rt);
+        if (up) rt.TweenSizeDelta(new Vector2(SlideWidth, SlideHeight), 0.3f).SetEase(Ease.OutBack);
+        else rt.sizeDelta = new Vector2(SlideWidth, 0);
+    }
+}

@@ -1,0 +1,121 @@
+
+namespace Longball.Tests.Platform.Render;
+
+/// <summary>
+/// An outlined label is drawn from a texture of its own, built once: the window run changes the label's text,
+/// colour and scale at set frames and checks that the texture is built again after each change, never while the
+/// label stands unchanged, and that the last picture shows the last colour and what was drawn before the labels.
+/// </summary>
+[Collection("scene")]
+public sealed class OutlinedLabelWindowTests
+{
+    sealed class Changer : Behaviour
+    {
+        public Text label = null!;
+        public List<GameObject> late = [];
+        protected override void Update()
+        {
+            // near the end one more outlined label shows every frame, so the last frame makes a texture too; each
+            // new one comes before those shown already, right after the band
+            int n = Time.frameCount - 70;
+            if (n >= 0 && n < late.Count) late[late.Count - 1 - n].SetActive(true);
+            switch (Time.frameCount)
+            {
+                case 20: label.text = "CHANGED 7"; break;
+                case 40: label.color = Color.red; break;
+                case 60: label.transform.localScale = new Vector3(1.4f, 1.4f, 1); break;
+            }
+        }
+    }
+
+    [WindowFact]
+    public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
+        var scene = Scene.Create();
+        scene.Load(_ =>
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.backgroundColor = new Color(0.1f, 0.1f, 0.3f);
+            var canvas = new GameObject("Canvas", true);
+            canvas.AddComponent<Canvas>();
+            var crt = (RectTransform)canvas.transform;
+            crt.sizeDelta = new Vector2(View.Width, View.Height);
+            crt.pivot = Vector2.zero;
+            var go = new GameObject("Title", true);
+            go.transform.SetParent(canvas.transform, false);
+            var text = go.AddComponent<Text>();
+            text.text = "LONGBALL 42";
+            text.fontSize = 72;
+            text.color = Color.white;
+            text.outlineColor = Color.black;
+            text.outlineWidth = 3;
+            var rt = (RectTransform)go.transform;
+            rt.SetAnchor(0.5f, 0.5f);
+            rt.sizeDelta = new Vector2(640, 120);
+            // a green band below, drawn before the labels that show on it: a texture made while drawing must not lose it
+            var band = new GameObject("Band", true);
+            band.transform.SetParent(canvas.transform, false);
+            band.AddComponent<Image>().color = Color.green;
+            var brt = (RectTransform)band.transform;
+            brt.SetAnchor(0.5f, 0.2f);
+            brt.sizeDelta = new Vector2(720, 200);
+            var changer = new GameObject("Changer").AddComponent<Changer>();
+            changer.label = text;
+            for (int i = 0; i < 20; i++)
+            {
+                var lateGo = new GameObject("Late" + i, true);
+                lateGo.transform.SetParent(band.transform, false);
+                var t = lateGo.AddComponent<Text>();
+                t.text = $"{i}"; t.fontSize = 40; t.color = Color.white; t.outlineColor = Color.black; t.outlineWidth = 3;
+                var lrt = (RectTransform)lateGo.transform;
+                lrt.anchoredPosition = new Vector2(-330 + 35 * i, 0);
+                lrt.sizeDelta = new Vector2(40, 60);
+                lateGo.SetActive(false);
+                changer.late.Add(lateGo);
+            }
+        });
+
+        var host = new WindowHost(scene, new HostOptions { Frames = 80, ScreenshotPath = path });
+        var builds = new Dictionary<int, int>();
+        host.FrameDone += f => builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
+        // FrameDone runs after the step and before the frame's drawing: builds[f] counts what frames up to f − 1 drew
+        try
+        {
+            Assert.Equal(0, host.Run());
+            int B(int frame) => builds[frame];
+            Assert.True(B(5) >= 1, "the label was never drawn from a texture");
+            foreach (var (changeAt, what) in new[] { (20, "text"), (40, "colour"), (60, "scale") })
+            {
+                Assert.Equal(B(changeAt - 8), B(changeAt)); // unchanged: no new texture
+                Assert.True(B(changeAt + 3) > B(changeAt), $"the label's texture was not built again after its {what} changed");
+            }
+            Assert.Equal(B(64), B(69));
+
+            Assert.True(ImageFile.TryRead(path, out int w, out int h, out var px), "screenshot missing");
+            int red = 0, white = 0;
+            for (int y = h / 2 - 80; y < h / 2 + 80; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (px[i] > 200 && px[i + 1] < 60 && px[i + 2] < 60) red++;
+                    if (px[i] > 220 && px[i + 1] > 220 && px[i + 2] > 220) white++;
+                }
+            Assert.True(red > 1500, $"the label should show in its new colour: {red} red pixels");
+            Assert.True(white < 50, $"the label's old colour still shows: {white} white pixels");
+            int green = 0;
+            for (int y = (int)(h * 0.8f) - 90; y < (int)(h * 0.8f) + 90; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (px[i] < 60 && px[i + 1] > 200 && px[i + 2] < 60) green++;
+                }
+            Assert.True(green > 60000, $"the band under the labels was lost: {green} green pixels");
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+            Directory.Delete(Path.GetDirectoryName(path)!, true);
+        }
+    }
+}

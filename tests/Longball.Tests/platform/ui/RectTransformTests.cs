@@ -1,0 +1,28 @@
+
+namespace Longball.Tests.Platform.UI;
+
+[Collection("scene")]
+public sealed class RectTransformTests
+{
+    [Fact]
+    public void TopRightAnchoredChildKeepsItsOffsetWhenTheParentResizes()
+    {
+        Scene.Create();
+        var parent = UiScene.Box(UiScene.Canvas(), "panel", new(360, 640), new(400, 300));
+        var child = new GameObject("close", true).transform as RectTransform;
+        child!.SetParent(parent, false);
+        child.SetAnchor(1, 1);
+        child.sizeDelta = new(40, 40);
+        child.anchoredPosition = new(-20, -20);
+
+        // panel spans x 160..560, y 490..790: the child's centre sits 20 in from the top-right corner
+        Assert.Equal(new Vector2(540, 770), (Vector2)child.position);
+        Assert.Equal(new Rect(520, 750, 40, 40), child.GetWorldRect());
+
+        parent.sizeDelta = new(600, 500); // now x 60..660, y 390..890
+        Assert.Equal(new Vector2(-20, -20), child.anchoredPosition);
+        Assert.Equal(new Vector2(640, 870), (Vector2)child.position);
+        var r = child.GetWorldRect();
+        Assert.Equal((620f, 850f, 40f, 40f), (r.x, r.y, r.width, r.height));
+    }
+}
