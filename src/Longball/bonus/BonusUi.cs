@@ -33,20 +33,17 @@ public static class BonusUi
         top?.SetActive(false);
     }
 
-    /// <summary>Icon <paramref name="index"/> of the row gets the filled image and a short pop.</summary>
-    public static void FillIcon(RectTransform row, int index, Sprite? filled)
+    /// <summary>A ball icon gets the filled image and a short pop.</summary>
+    public static void FillIcon(Image img, Sprite? filled)
     {
-        var icon = row.GetChild(index);
-        var img = icon.GetComponent<Image>();
-        if (img != null) img.sprite = filled;
+        var icon = img.transform;
+        img.sprite = filled;
         icon.TweenScale(1.3f, 0.3f).SetEase(Ease.OutQuad).OnComplete(() => icon.TweenScale(1, 0.3f).SetEase(Ease.InQuad));
     }
 
-    public static void EmptyIcon(RectTransform row, int index, Sprite? empty)
+    public static void EmptyIcon(Image img, Sprite? empty)
     {
-        var icon = row.GetChild(index);
-        var img = icon.GetComponent<Image>();
-        if (img != null) img.sprite = empty;
-        icon.localScale = Vector3.one;
+        img.sprite = empty;
+        img.transform.localScale = Vector3.one;
     }
 }

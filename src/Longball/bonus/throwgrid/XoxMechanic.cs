@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.throwgrid;
 /// <summary>
 /// The throw grid: three in a row against the computer on a 3 × 3 grid of tiles. The player aims a reticle
 /// by dragging and throws on release; the ball lands on the free tile nearest the reticle. A win pays 400,
@@ -30,6 +30,9 @@ public sealed class XoxMechanic : Behaviour
     /// <summary>How the last game ended: "win", "lose", "draw", or "" while undecided.</summary>
     public string result = "";
 
+    /// <summary>The game's root and the balls' trails, by name; bound by the builder.</summary>
+    public ThrowGridParts parts = null!;
+
     // columns, rows, then diagonals: the order the lines are tested in
     public static readonly int[][] Lines =
     [
@@ -45,7 +48,7 @@ public sealed class XoxMechanic : Behaviour
         targetSpritesOriginal = [.. tiles];
     }
 
-    Transform Root => transform.GetChild(0);
+    GameObject Root => parts.root;
     static Transform Body(MeshRenderer face) => face.transform.parent!;
 
     public void ResetXOX()
@@ -83,7 +86,7 @@ public sealed class XoxMechanic : Behaviour
             isMyTurn = true;
             gm.hand.TweenFade(0.9f, 0.3f).SetId("hand");
         });
-        Root.gameObject.SetActive(true);
+        Root.SetActive(true);
         BonusUi.Show("THROW GRID", "DRAG TO AIM, LET GO");
         pitcher.SetTrigger("pitcher");
         pitcher2.SetTrigger("pitcher");
@@ -92,7 +95,7 @@ public sealed class XoxMechanic : Behaviour
     /// <summary>Hides the grid's scene root (its camera with it) and resets the game.</summary>
     public void CloseXOX()
     {
-        Root.gameObject.SetActive(false);
+        Root.SetActive(false);
         ResetXOX();
     }
 
@@ -158,7 +161,7 @@ public sealed class XoxMechanic : Behaviour
         b.localScale = Vector3.one * 0.2f;
         face.material.mainTexture = (isLeft ? x : o)?.texture;
         face.material.color = Color.white;
-        var trail = b.GetChild(2).GetComponent<TrailRenderer>();
+        var trail = isLeft ? parts.ballTrail : parts.ball2Trail;
         var body = Body(face);
         b.TweenScale(0.5f, 0.3f).SetDelay(1.5f);
         b.TweenMove(body.position + new Vector3(0, 0, 1), 1).SetDelay(1.5f)

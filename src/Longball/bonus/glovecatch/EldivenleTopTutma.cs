@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.glovecatch;
 /// <summary>
 /// The glove catch, opened from the stadium: a machine pitches <see cref="ballCount"/> balls and the player
 /// drags sideways to swing the catcher's arm; a ball passing within 1 unit of the glove is caught and fills an
@@ -31,6 +31,8 @@ public sealed class EldivenleTopTutma : Behaviour
     public Vector3 shoulderAngle, elbowAngle;
     public bool isPlaying;
     public Transform? currentBall;
+    /// <summary>The game's root, hint, target markers and icons, by name; bound by the builder.</summary>
+    public GloveCatchParts parts = null!;
 
     /// <summary>Balls pitched and caught in the current game (reported when it closes).</summary>
     public int pitched;
@@ -49,16 +51,16 @@ public sealed class EldivenleTopTutma : Behaviour
         elbowAngle = catcherElbow.localEulerAngles;
     }
 
-    Transform Root => transform.GetChild(0);
-    Text HintText => tapToStartButton.transform.GetChild(0).GetComponent<Text>()!;
+    GameObject Root => parts.root;
+    Text HintText => parts.hint;
 
     public void ResetTheLevel()
     {
         Tweens.Kill("ballshot");
         Tweens.Kill("shooting");
         Tweens.Kill("circle");
-        ballTarget.GetChild(0).gameObject.SetActive(false);
-        ballTarget.GetChild(1).gameObject.SetActive(false);
+        parts.marker.SetActive(false);
+        parts.cross.SetActive(false);
         for (int i = 0; i < balls.Count; i++) if (balls[i]) Destroy(balls[i].gameObject);
         balls.Clear();
         currentBall = null;
@@ -74,7 +76,7 @@ public sealed class EldivenleTopTutma : Behaviour
     {
         openedFromMenu = fromMenu;
         ResetTheLevel();
-        Root.gameObject.SetActive(true);
+        Root.SetActive(true);
         isPlaying = true;
         bonusCamera.gameObject.SetActive(true);
         tapToStartButton.gameObject.SetActive(true);
@@ -82,7 +84,7 @@ public sealed class EldivenleTopTutma : Behaviour
         BonusUi.Show("GLOVE CATCH", "DRAG TO CATCH");
         shootedBalls = 0;
         pitched = 0;
-        for (int i = 0; i < bonusLevelBallsUIParent.childCount; i++) BonusUi.EmptyIcon(bonusLevelBallsUIParent, i, ballEmpty);
+        foreach (var icon in parts.ballIcons) BonusUi.EmptyIcon(icon, ballEmpty);
         bonusLevelUI.gameObject.SetActive(true);
         bonusLevelUI.TweenAnchorPosY(0, 0.5f);
         EventLog.Record("screen", ("name", "gloveCatch"), ("open", true), ("replay", false));
@@ -116,8 +118,8 @@ public sealed class EldivenleTopTutma : Behaviour
 
     public void StartShooting()
     {
-        ballTarget.GetChild(0).gameObject.SetActive(true);
-        ballTarget.GetChild(1).gameObject.SetActive(true);
+        parts.marker.SetActive(true);
+        parts.cross.SetActive(true);
         var ring = circleIndicator.GetComponentInChildren<MeshRenderer>();
         if (ring != null) ring.material.color = new Color(0.05f, 0.59f, 0, 1);
         Tween.Float(0, 1, 4, static _ => { }).SetLoops(ballCount).SetId("shooting")
@@ -135,7 +137,7 @@ public sealed class EldivenleTopTutma : Behaviour
         balls.Add(b);
         currentBall = b;
         pitched++;
-        b.GetChild(0).GetComponent<ParticleSystem>()?.Play();
+        b.GetComponent<PitchedBall>()?.sparkle?.Play();
         b.TweenScale(0.3f, 0.3f);
         b.TweenLocalRotate(new Vector3(0, 1400, 0), 3, RotateMode.FastBeyond360);
         var from = ballSpawn.position;
@@ -171,9 +173,9 @@ public sealed class EldivenleTopTutma : Behaviour
         {
             currentBall.localScale = Vector3.zero;
             Tweens.Kill(currentBall); // the scale-up would bring it back
-            if (shootedBalls < bonusLevelBallsUIParent.childCount)
+            if (shootedBalls < parts.ballIcons.Count)
             {
-                BonusUi.FillIcon(bonusLevelBallsUIParent, shootedBalls, ballFilled);
+                BonusUi.FillIcon(parts.ballIcons[shootedBalls], ballFilled);
                 shootedBalls++;
             }
             canshoot = false;
@@ -186,7 +188,7 @@ public sealed class EldivenleTopTutma : Behaviour
         Tween.Delay(5, () =>
         {
             CloseGameMode();
-            for (int i = 0; i < bonusLevelBallsUIParent.childCount; i++) BonusUi.EmptyIcon(bonusLevelBallsUIParent, i, ballEmpty);
+            foreach (var icon in parts.ballIcons) BonusUi.EmptyIcon(icon, ballEmpty);
             shootedBalls = 0;
         }).SetTarget(this);
     }
@@ -194,7 +196,7 @@ public sealed class EldivenleTopTutma : Behaviour
     /// <summary>Closes the game, and with it everything it laid over the screen.</summary>
     public void CloseGameMode()
     {
-        Root.gameObject.SetActive(false);
+        Root.SetActive(false);
         ResetTheLevel();
         isPlaying = false;
         // left up, the tap area, panel and camera would sit over the stadium and take its clicks

@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.baserun;
 /// <summary>On the base runner: picks up the diamonds along the path, 6 each.</summary>
 public sealed class RunBonusCatcherController : Behaviour
 {

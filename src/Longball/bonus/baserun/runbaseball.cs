@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.baserun;
 /// <summary>The base run's pitched ball: met at the swing, it flies off to <see cref="toptarget"/>.</summary>
 #pragma warning disable CS8981 // the name is the scene's own
 public sealed class runbaseball : Behaviour

@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.baserun;
 /// <summary>Shows the base-run scene, which starts a run each time it is shown.</summary>
 public sealed class RunBonus : Behaviour
 {

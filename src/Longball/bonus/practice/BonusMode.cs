@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.practice;
 /// <summary>
 /// The batting practice: a machine pitches <see cref="ballCount"/> balls, a shrinking ring shows the timing
 /// and a swing in its middle band knocks the ball into a gift worth 40 to 69 diamonds. The class also holds
@@ -31,6 +31,8 @@ public sealed class BonusMode : Behaviour
     public GameObject diamondTxtGO = null!;
     public Color firstIndicatorColor;
     public bool replay;
+    /// <summary>The zone, plate, hint, gifts and icons, by name; bound by the builder.</summary>
+    public BattingParts parts = null!;
 
     /// <summary>Perfect hits in the current game (reported when it closes).</summary>
     public int hits;
@@ -50,7 +52,7 @@ public sealed class BonusMode : Behaviour
         firstIndicatorColor = indicatorFirstColor = RingColor;
         balls.Clear();
         giftRestY.Clear();
-        for (int i = 0; i < giftParent.childCount; i++) giftRestY.Add(giftParent.GetChild(i).localPosition.y);
+        foreach (var box in parts.gifts) giftRestY.Add(box.transform.localPosition.y);
         CollectGifts(false);
     }
 
@@ -63,9 +65,10 @@ public sealed class BonusMode : Behaviour
     void CollectGifts(bool rescale)
     {
         gifts.Clear();
-        for (int i = 0; i < giftParent.childCount; i++)
+        for (int i = 0; i < parts.gifts.Count; i++)
         {
-            var g = giftParent.GetChild(i);
+            var box = parts.gifts[i];
+            var g = box.transform;
             // a reset while a bob runs would stack a second one and the gift would creep upwards
             Tweens.Kill(g);
             var lp = g.localPosition;
@@ -75,7 +78,7 @@ public sealed class BonusMode : Behaviour
             g.TweenLocalMoveY(giftRestY[i] + 0.5f, BonusRng.Range(1.5f, 2f)).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
             if (rescale)
             {
-                if (g.childCount > 1) g.GetChild(1).GetComponent<ParticleSystem>()?.Play();
+                box.idle.Play();
                 g.localScale = Vector3.one * BonusRng.Range(1.5f, 2.3f);
             }
             gifts.Add(g);
@@ -90,9 +93,9 @@ public sealed class BonusMode : Behaviour
         striker.ResetTrigger("goback");
         var sp = striker.transform.localPosition;
         striker.transform.localPosition = new Vector3(2.71f, 0, sp.z);
-        ballTarget.GetChild(0).localScale = Vector3.one * 1.3f;
-        ballTarget.GetChild(0).gameObject.SetActive(false);
-        ballTarget.GetChild(1).gameObject.SetActive(false);
+        parts.zone.localScale = Vector3.one * 1.3f;
+        parts.zone.gameObject.SetActive(false);
+        parts.plate.SetActive(false);
         bonusCamera.TweenFieldOfView(65, 0.5f);
         CollectGifts(true);
         for (int i = 0; i < balls.Count; i++) if (balls[i]) Destroy(balls[i].gameObject);
@@ -149,12 +152,12 @@ public sealed class BonusMode : Behaviour
         canshoot = false;
     }
 
-    Text HintText => tapToStartButton.transform.GetChild(0).GetComponent<Text>()!;
+    Text HintText => parts.hint;
 
     public void StartShooting()
     {
-        ballTarget.GetChild(0).gameObject.SetActive(true);
-        ballTarget.GetChild(1).gameObject.SetActive(true);
+        parts.zone.gameObject.SetActive(true);
+        parts.plate.SetActive(true);
         RingColor = new Color(0.05f, 0.59f, 0, 1);
         Tween.Float(0, 1, 4, static _ => { }).SetLoops(ballCount).SetId("shooting")
             .OnStepComplete(PitchBall)
@@ -173,7 +176,7 @@ public sealed class BonusMode : Behaviour
         var b = Instantiate(ball, ballSpawn.position, Quaternion.identity).transform;
         b.gameObject.SetActive(true);
         balls.Add(b);
-        b.GetChild(0).GetComponent<ParticleSystem>()?.Play();
+        b.GetComponent<PitchedBall>()?.sparkle?.Play();
         b.TweenScale(0.4f, 0.3f);
         b.TweenLocalRotate(new Vector3(0, 1400, 0), 3, RotateMode.FastBeyond360);
         var from = ballSpawn.position;
@@ -196,8 +199,8 @@ public sealed class BonusMode : Behaviour
 
     void FillNextIcon()
     {
-        if (shootedBalls >= bonusLevelBallsUIParent.childCount) return;
-        BonusUi.FillIcon(bonusLevelBallsUIParent, shootedBalls, ballFilled);
+        if (shootedBalls >= parts.ballIcons.Count) return;
+        BonusUi.FillIcon(parts.ballIcons[shootedBalls], ballFilled);
         shootedBalls++;
     }
 
@@ -218,18 +221,17 @@ public sealed class BonusMode : Behaviour
             var label = txt.GetComponent<WorldText>()!;
             Tween.To(() => label.color, c => label.color = c, new Color(label.color.r, label.color.g, label.color.b, 0), 2).SetDelay(1.5f).SetTarget(label);
             Destroy(txt, 3.6f);
-            if (g.childCount > 0) g.GetChild(0).GetComponent<ParticleSystem>()?.Play();
+            var box = g.GetComponent<GiftBox>()!;
+            box.burst.Play();
             int n = BonusRng.Range(40, 70);
             label.text = "<size=%10><sprite=0></size>" + n;
             GameManager.Instance.AddCoin(n);
             hits++;
             EventLog.Record("pickup", ("what", "gift"), ("amount", n));
-            if (g.childCount > 1) { var idle = g.GetChild(1).GetComponent<ParticleSystem>(); idle?.Stop(); idle?.Clear(); }
-            if (g.childCount > 2)
-            {
-                var rush = g.GetChild(2).GetComponent<ParticleToTarget>();
-                if (rush != null) { rush.SetTarget(bonusCamera.transform.GetChild(0)); rush.StartDiamondRush(); }
-            }
+            box.idle.Stop();
+            box.idle.Clear();
+            box.rush.SetTarget(parts.rushTarget);
+            box.rush.StartDiamondRush();
             gifts.Remove(g);
             var rb = hitBall.GetComponent<Rigidbody>();
             if (rb != null) { rb.isKinematic = false; rb.useGravity = true; rb.velocity = new Vector3(0, 3, -10); }
@@ -272,7 +274,7 @@ public sealed class BonusMode : Behaviour
         tapToStartButton.gameObject.SetActive(false);
         bonusLevelUI.TweenAnchorPosY(800, 0.5f).OnComplete(() =>
         {
-            for (int i = 0; i < bonusLevelBallsUIParent.childCount; i++) BonusUi.EmptyIcon(bonusLevelBallsUIParent, i, ballEmpty);
+            foreach (var icon in parts.ballIcons) BonusUi.EmptyIcon(icon, ballEmpty);
             shootedBalls = 0;
         });
     }

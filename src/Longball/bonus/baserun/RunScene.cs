@@ -1,5 +1,5 @@
 
-namespace Longball.bonus;
+namespace Longball.bonus.baserun;
 /// <summary>
 /// The base run: a scripted pitch and hit, then the batter runs the bases on a path while the camera rides
 /// behind; dragging steers him sideways onto the diamonds (6 each). At the end he dances and the common
