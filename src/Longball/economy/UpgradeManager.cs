@@ -12,8 +12,10 @@ public sealed class UpgradeManager : Behaviour
     public float pithcerPower;
     public int strikerLevel, strikerPrice;
     public float strikerPower;
-    /// <summary>Advert upgrade buttons: child 1 the level label, child 3 the cooldown holding the seconds left.</summary>
+    /// <summary>Advert upgrade buttons; each names its level label and cooldown with a <see cref="RewardedUpgradeParts"/>.</summary>
     public Button? rewardedPitcher, rewardedStriker;
+    /// <summary>The effects the advert upgrades and the striker's diamond upgrade play (the figures' child 2); the scene builds none.</summary>
+    public ParticleSystem? pitcherEffect, strikerEffect;
 
     public const int CooldownSeconds = 6;
 
@@ -63,7 +65,7 @@ public sealed class UpgradeManager : Behaviour
         }
         SetLevelLabel(rewardedPitcher, pitcherLevel);
         UIManager.Instance.UpdateUI();
-        PlayUnder(gm.pitcher.gameObject, -1);
+        gm.pitcher.GetComponentInChildren<ParticleSystem>()?.Play();
         Record("pitcher", "diamonds");
     }
 
@@ -84,7 +86,7 @@ public sealed class UpgradeManager : Behaviour
         }
         SetLevelLabel(rewardedStriker, strikerLevel);
         UIManager.Instance.UpdateUI();
-        PlayUnder(gm.catcher.gameObject, 2);
+        strikerEffect?.Play();
         Record("striker", "diamonds");
     }
 
@@ -105,7 +107,7 @@ public sealed class UpgradeManager : Behaviour
             SetLevelLabel(rewardedPitcher, pitcherLevel);
             CalculateProperties();
             UIManager.Instance.UpdateUI();
-            PlayUnder(GameManager.Instance.pitcher.gameObject, 2);
+            pitcherEffect?.Play();
             Record("pitcher", "advert");
         }
         Cooldown(rewardedPitcher);
@@ -122,7 +124,7 @@ public sealed class UpgradeManager : Behaviour
             SetLevelLabel(rewardedStriker, strikerLevel);
             CalculateProperties();
             UIManager.Instance.UpdateUI();
-            PlayUnder(GameManager.Instance.catcher.gameObject, 2);
+            strikerEffect?.Play();
             Record("striker", "advert");
         }
         Cooldown(rewardedStriker);
@@ -131,11 +133,12 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>The advert button rests: its countdown reads 6, drops by one each second to 0, then the button is ready.</summary>
     void Cooldown(Button? button)
     {
-        if (button == null) return;
+        var parts = button != null ? button.GetComponent<RewardedUpgradeParts>() : null;
+        if (button == null || parts == null) return;
         button.interactable = false;
-        var hold = button.transform.GetChild(3);
-        var label = hold.GetComponentInChildren<Text>(true)!;
-        hold.gameObject.SetActive(true);
+        var hold = parts.cooldown;
+        var label = parts.cooldownLabel;
+        hold.SetActive(true);
         int left = CooldownSeconds;
         label.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float dummy = 0;
@@ -144,7 +147,7 @@ public sealed class UpgradeManager : Behaviour
             .OnComplete(() =>
             {
                 button.interactable = true;
-                hold.gameObject.SetActive(false);
+                hold.SetActive(false);
                 label.text = CooldownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             });
     }
@@ -166,17 +169,8 @@ public sealed class UpgradeManager : Behaviour
 
     static void SetLevelLabel(Button? b, int level)
     {
-        if (b == null || b.transform.childCount < 2) return;
-        var t = b.transform.GetChild(1).GetComponent<Text>();
-        if (t != null) t.text = "Lv\n" + level;
-    }
-
-    /// <summary>Child <paramref name="child"/>'s particle system, or (−1) the first one found below.</summary>
-    static void PlayUnder(GameObject figure, int child)
-    {
-        ParticleSystem? ps = child < 0 ? figure.GetComponentInChildren<ParticleSystem>()
-            : figure.transform.childCount > child ? figure.transform.GetChild(child).GetComponent<ParticleSystem>() : null;
-        ps?.Play();
+        var parts = b != null ? b.GetComponent<RewardedUpgradeParts>() : null;
+        if (parts != null) parts.levelLabel.text = "Lv\n" + level;
     }
 
     void Record(string which, string how) =>

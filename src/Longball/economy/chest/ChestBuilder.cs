@@ -75,7 +75,7 @@ internal static class ChestBuilder
     static Transform Chest(Transform grid, Vector2 pos, ChestScreen room, int i)
     {
         var root = scene.Build.Rect("chest" + i, grid, C, C, pos, new Vector2(200, 200));
-        root.gameObject.AddComponent<Chest>();
+        var chest = root.gameObject.AddComponent<Chest>();
         var img = scene.Build.Panel("image", root, C, C, new Vector2(0, -10), new Vector2(170, 170), Color.white, 0, EconomyArt.ChestClosed);
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
@@ -92,15 +92,20 @@ internal static class ChestBuilder
         burst.main.startColor = Color.FromHex(0x4fc3f7);
         burst.emission.rateOverTime = 0;
         burst.emission.AddBurst(new ParticleSystem.Burst(0, 20));
+        chest.image = img;
+        chest.burst = burst;
         var panel = scene.Build.Panel("slide", root, Top, Bottom, new Vector2(0, -30), new Vector2(ChestScreen.SlideWidth, 0), new Color(0, 0, 0, 0.45f), 16);
         panel.raycastTarget = false;
         var payout = scene.Build.Rect("payout", root, Top, C, new Vector2(0, -10), new Vector2(190, 60));
         scene.Build.Panel("back", payout, C, C, Vector2.zero, new Vector2(190, 60), new Color(0.1f, 0.1f, 0.15f, 0.85f), 30).raycastTarget = false;
-        scene.Build.Label("amount", payout, C, C, Vector2.zero, new Vector2(180, 56), "<sprite=0>0", 38, Color.white);
+        chest.payoutAmount = scene.Build.Label("amount", payout, C, C, Vector2.zero, new Vector2(180, 56), "<sprite=0>0", 38, Color.white);
         payout.gameObject.SetActive(false);
+        chest.slide = (RectTransform)panel.transform;
+        chest.payout = payout.gameObject;
         var item = scene.Build.Panel("item", root, C, C, new Vector2(0, 40), new Vector2(120, 120), Color.white, 0, SpriteArt.Diamond);
         item.raycastTarget = false;
         item.gameObject.SetActive(false);
+        chest.itemImage = item;
         return root;
     }
 

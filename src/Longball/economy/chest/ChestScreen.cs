@@ -88,7 +88,7 @@ public sealed class ChestScreen : Behaviour
         chestsOpened++;
         Idle(chestImage, false);
         chestImage.GetComponent<Image>()!.sprite = chestOpened;
-        Slide(chest.transform.GetChild(1), up: true);
+        Slide(chest.slide, up: true);
         UseAKey();
         Tween.Delay(0.4f, () => Reveal(chest)).SetTarget(this);
     }
@@ -99,13 +99,12 @@ public sealed class ChestScreen : Behaviour
         Haptics.Play(HapticType.Selection);
         if (chest != chosenChestForItem)
         {
-            var payout = chest.transform.GetChild(2);
-            payout.gameObject.SetActive(true);
-            GiveRandomDias(payout);
-            foreach (var ps in chest.transform.GetChild(0).GetComponentsInChildren<ParticleSystem>()) ps.Play();
+            chest.payout.SetActive(true);
+            GiveRandomDias(chest);
+            chest.burst.Play();
             return;
         }
-        var item = chest.transform.GetChild(3);
+        var item = chest.itemImage.transform;
         item.gameObject.SetActive(true);
         if (overALL)
         {
@@ -196,11 +195,12 @@ public sealed class ChestScreen : Behaviour
 
     Chest ChestOf(int i) => allChests[i].GetComponent<Chest>()!;
 
-    /// <summary>A payout of 20–49 shown; half of it (rounded down) flies as diamonds worth 2.</summary>
-    public void GiveRandomDias(Transform tr)
+    /// <summary>A payout of 20–49 shown on the chest's payout display; half of it (rounded down) flies as diamonds worth 2.</summary>
+    public void GiveRandomDias(Chest chest)
     {
+        var tr = chest.payout.transform;
         int n = Rng.Range(20, 50);
-        tr.GetChild(1).GetComponent<Text>()!.text = "<sprite=0>" + n;
+        chest.payoutAmount.text = "<sprite=0>" + n;
         Tween.Delay(0.5f, () =>
         {
             if (!visiting || n < 2) return;
@@ -241,15 +241,16 @@ public sealed class ChestScreen : Behaviour
         }
         for (int i = 0; i < allChests.Count; i++)
         {
-            var c = allChests[i];
-            var img = c.GetChild(0);
-            ChestOf(i).isChestOpened = false;
-            Slide(c.GetChild(1), up: false);
-            c.GetChild(2).gameObject.SetActive(false);
-            img.GetComponent<Image>()!.sprite = chestClosed;
-            Tweens.Kill(c.GetChild(3));
-            c.GetChild(3).localRotation = Quaternion.identity;
-            c.GetChild(3).gameObject.SetActive(false);
+            var chest = ChestOf(i);
+            var img = chest.image.transform;
+            chest.isChestOpened = false;
+            Slide(chest.slide, up: false);
+            chest.payout.SetActive(false);
+            chest.image.sprite = chestClosed;
+            var item = chest.itemImage.transform;
+            Tweens.Kill(item);
+            item.localRotation = Quaternion.identity;
+            item.gameObject.SetActive(false);
             Idle(img, true);
         }
         taptocontinue.SetActive(false);
@@ -287,9 +288,8 @@ public sealed class ChestScreen : Behaviour
     /// <summary>The panel behind an opened chest's payout, rising a little over the chest (the best reward stays clear above the top row).</summary>
     public const float SlideWidth = 295, SlideHeight = 90;
 
-    static void Slide(Transform panel, bool up)
+    static void Slide(RectTransform rt, bool up)
     {
-        var rt = (RectTransform)panel;
         Tweens.Kill(rt);
         if (up) rt.TweenSizeDelta(new Vector2(SlideWidth, SlideHeight), 0.3f).SetEase(Ease.OutBack);
         else rt.sizeDelta = new Vector2(SlideWidth, 0);

@@ -12,7 +12,7 @@ public sealed class MissionSystem : Behaviour
     /// <summary>The missions in play, in screen order; entry 0 is the distance mission.</summary>
     public List<CustomMission> currentMissions = [];
     public List<Image> currentMissionProgressionUIS = [];
-    /// <summary>Row i of mission i: child 1 the fill, 2 the tick, 3 the text.</summary>
+    /// <summary>Row i of mission i; its <see cref="MissionRow"/> names the fill, tick and text (children 1, 2, 3).</summary>
     public List<Transform> currentMissionUIS = [];
     public Sprite? tick, noTick;
     public Text remainingTime = null!;
@@ -135,9 +135,9 @@ public sealed class MissionSystem : Behaviour
         }
     }
 
-    static Image RowFill(Transform row) => row.GetChild(1).GetComponent<Image>()!;
-    static Image RowTick(Transform row) => row.GetChild(2).GetComponent<Image>()!;
-    static Text RowText(Transform row) => row.GetChild(3).GetComponent<Text>()!;
+    static Image RowFill(Transform row) => row.GetComponent<MissionRow>()!.fill;
+    static Image RowTick(Transform row) => row.GetComponent<MissionRow>()!.tick;
+    static Text RowText(Transform row) => row.GetComponent<MissionRow>()!.text;
 
     // ---- the 24-hour period ----
 

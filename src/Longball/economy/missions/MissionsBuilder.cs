@@ -26,7 +26,7 @@ internal static class MissionsBuilder
             var (id, type, text, target) = s.Missions[i];
             var row = Row(rows, i, text);
             ms.currentMissionUIS.Add(row);
-            ms.currentMissionProgressionUIS.Add(row.GetChild(1).GetComponent<Image>()!);
+            ms.currentMissionProgressionUIS.Add(row.GetComponent<MissionRow>()!.fill);
             var m = new CustomMission { customId = id, type = type, missionText = text, reqincrementalProgress = target, ui = row };
             if (type == MissionType.DISTANCE) m.reqDist = s.MissionBaseDistance;
             ms.currentMissions.Add(m);
@@ -68,7 +68,11 @@ internal static class MissionsBuilder
         fill.raycastTarget = false;
         var tick = scene.Build.Panel("tick", row.transform, C, C, new Vector2(282, 0), new Vector2(58, 58), Color.white, 0, EconomyArt.NoTick);
         tick.raycastTarget = false;
-        scene.Build.Label("text", row.transform, C, C, new Vector2(-40, 12), new Vector2(520, 40), text, 30, Color.white, TextAlign.Left);
+        var label = scene.Build.Label("text", row.transform, C, C, new Vector2(-40, 12), new Vector2(520, 40), text, 30, Color.white, TextAlign.Left);
+        var parts = row.gameObject.AddComponent<MissionRow>();
+        parts.fill = fill;
+        parts.tick = tick;
+        parts.text = label;
         return row.transform;
     }
 }

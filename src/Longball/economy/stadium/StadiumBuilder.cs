@@ -14,11 +14,12 @@ internal static class StadiumBuilder
         var root = scene.Build.Obj("stadium");
         var sm = root.AddComponent<StadiumManager>();
         var screen = scene.Build.Obj("stadiumScreen", root.transform);
+        var parts = new StadiumParts { screen = screen };
 
         // ---- the model ----
         var origin = new Vector3(s.StadiumOriginX, 0, 0);
         var world = scene.Build.Obj("stadiumWorld", screen.transform, origin);
-        sm.steps = Steps(world.transform, s.StadiumSteps);
+        sm.steps = Steps(world.transform, s.StadiumSteps, parts.stepPieces);
         Figures(world.transform, sm);
         // lowered along its own up axis so the field sits in the open band between the top and bottom controls
         var camObj = scene.Build.Obj("stadiumCam", screen.transform, origin + new Vector3(0, 40 - 1.6f, 40 + 1.6f));
@@ -57,6 +58,7 @@ internal static class StadiumBuilder
         var fill = scene.Build.Panel("fill", bar.transform, C, C, Vector2.zero, new Vector2(510, 40), Color.FromHex(0x66bb6a), 20);
         fill.type = ImageType.Filled;
         fill.raycastTarget = false;
+        parts.fillBar = fill;
         sm.stageText = scene.Build.Label("stageText", bar.transform, C, C, Vector2.zero, new Vector2(500, 46), "1/11", 36, Color.white);
         sm.offlineEarnPerSec = scene.Build.Label("earnPerSec", canvas, Top, C, new Vector2(0, -212), new Vector2(600, 50), "EARNING 0.2/sec", 36, Gold);
         sm.introText = scene.Build.Label("intro", canvas, Top, C, new Vector2(0, -264), new Vector2(660, 60), "Your stadium earns diamonds while you play.\nBuild it up to earn faster!", 26, Color.white);
@@ -70,7 +72,7 @@ internal static class StadiumBuilder
         sm.claimButton = scene.Build.Button("claim", canvas, Bottom, C, new Vector2(-284, 330), new Vector2(136, 160), "CLAIM", Color.FromHex(0xfb8c00), sm.ClaimNormalEarnings, 30);
         ((RectTransform)sm.claimButton.transform.GetChild(0)).anchoredPosition = new Vector2(0, 52);
         scene.Build.Panel("icon", sm.claimButton.transform, C, C, new Vector2(0, 0), new Vector2(54, 54), Color.white, 0, SpriteArt.Diamond).raycastTarget = false;
-        scene.Build.Label("pot", sm.claimButton.transform, C, C, new Vector2(0, -52), new Vector2(130, 44), "0", 34, Color.white);
+        parts.claimLabel = scene.Build.Label("pot", sm.claimButton.transform, C, C, new Vector2(0, -52), new Vector2(130, 44), "0", 34, Color.white);
 
         sm.upgradeButton = scene.Build.Button("upgradeButton", canvas, Bottom, C, new Vector2(0, 330), new Vector2(330, 110), "FREE UPGRADE", Color.FromHex(0x43a047), sm.OpenNextStep, 38);
         sm.upgradeRewarded = scene.Build.Button("upgradeRewarded", canvas, Bottom, C, new Vector2(0, 330), new Vector2(330, 110), "UPGRADE", Color.FromHex(0x8e24aa), sm.WatchRewardedForStadium, 40);
@@ -87,6 +89,7 @@ internal static class StadiumBuilder
         sm.NoThanks.transform.localScale = Vector3.zero;
 
         WelcomePopUp(canvas, sm);
+        sm.parts = parts;
         screen.SetActive(false);
         return sm;
     }
@@ -113,7 +116,7 @@ internal static class StadiumBuilder
     }
 
     /// <summary>Eleven steps; each has a footprint (child 0) and a building piece (child 1) that rises into place.</summary>
-    static List<GameObject> Steps(Transform world, int count)
+    static List<GameObject> Steps(Transform world, int count, List<Transform> pieces)
     {
         var steps = new List<GameObject>();
         Color grass = Color.FromHex(0x5fa845), dirt = Color.FromHex(0xc68a4f), seat = Color.FromHex(0x1e88e5), seat2 = Color.FromHex(0xe53935);
@@ -124,6 +127,7 @@ internal static class StadiumBuilder
             scene.Build.Obj("footprint", step.transform);
             var piece = scene.Build.Obj("piece", step.transform, new Vector3(0, -12, 0));
             var p = piece.transform;
+            pieces.Add(p);
             switch (i)
             {
                 case 0: // the field

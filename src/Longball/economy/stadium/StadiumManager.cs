@@ -37,14 +37,16 @@ public sealed partial class StadiumManager : Behaviour
     public GameObject? gameMode;
     public GameObject questionMark = null!;
     public GameObject particles = null!;
+    /// <summary>The screen, fill bar, pot label and building pieces, by name; bound by the builder.</summary>
+    public StadiumParts parts = null!;
 
     readonly DiamondFlight potFlight = new("stadium");
     Tween? claimer;
     int restLeft;
 
-    Transform Screen => transform.GetChild(0);
-    Image FillBar => stageText.transform.parent!.GetChild(0).GetComponent<Image>()!;
-    Text ClaimLabel => claimButton.transform.GetChild(2).GetComponent<Text>()!;
+    GameObject Screen => parts.screen;
+    Image FillBar => parts.fillBar;
+    Text ClaimLabel => parts.claimLabel;
     Text RestLabel => rewardedTimer.GetComponentInChildren<Text>(true)!;
     bool Complete => currentStep >= steps.Count;
 
@@ -165,7 +167,7 @@ public sealed partial class StadiumManager : Behaviour
         openGameModesButton.gameObject.SetActive(openFromMenu);
 
         OpenCloseUI(false);
-        Screen.gameObject.SetActive(true);
+        Screen.SetActive(true);
         ShowBuiltSteps();
         cam.orthographicSize = CamSize();
         pitcher?.SetTrigger("pitcher");
@@ -176,7 +178,7 @@ public sealed partial class StadiumManager : Behaviour
     }
 
     /// <summary>Whether the stadium screen is showing.</summary>
-    public bool IsOpen => transform.childCount > 0 && Screen.gameObject.activeSelf;
+    public bool IsOpen => parts != null && Screen.activeSelf;
 
     public void CloseStadiumScreen()
     {
@@ -187,7 +189,7 @@ public sealed partial class StadiumManager : Behaviour
         potFlight.Settle();
         SettleWelcome();
         OpenCloseUI(true);
-        Screen.gameObject.SetActive(false);
+        Screen.SetActive(false);
         bool fromMenu = openedFromMenu;
         EventLog.Record("screen", ("name", "stadium"), ("open", false), ("fromMenu", fromMenu), ("step", currentStep));
         if (!fromMenu) UIManager.Instance.StartLevel();
@@ -318,7 +320,7 @@ public sealed partial class StadiumManager : Behaviour
         for (int i = 0; i < steps.Count; i++) steps[i].SetActive(i < currentStep);
         cam.TweenOrthoSize(CamSize(), 1);
         var step = steps[currentStep - 1];
-        if (step.transform.childCount > 1) step.transform.GetChild(1).TweenLocalMoveY(0, 2);
+        if (currentStep - 1 < parts.stepPieces.Count) parts.stepPieces[currentStep - 1].TweenLocalMoveY(0, 2);
         foreach (var ps in step.GetComponentsInChildren<ParticleSystem>()) ps.Play();
         EventLog.Record("stadium", ("event", "step"), ("step", currentStep));
     }
@@ -327,9 +329,9 @@ public sealed partial class StadiumManager : Behaviour
     {
         for (int i = 0; i < steps.Count; i++)
         {
-            if (i < currentStep && steps[i].transform.childCount > 1)
+            if (i < currentStep && i < parts.stepPieces.Count)
             {
-                var piece = steps[i].transform.GetChild(1);
+                var piece = parts.stepPieces[i];
                 piece.localPosition = new Vector3(piece.localPosition.x, 0, piece.localPosition.z);
             }
             steps[i].SetActive(i < currentStep);
@@ -359,7 +361,7 @@ public sealed partial class StadiumManager : Behaviour
     {
         potFlight.Settle();
         SettleWelcome();
-        Screen.gameObject.SetActive(false);
+        Screen.SetActive(false);
         EventLog.Record("screen", ("name", "stadium"), ("open", false), ("fromMenu", openedFromMenu), ("step", currentStep));
         EldivenleTopTutma.Instance.OpenEldivenTopLevel(openedFromMenu);
     }

@@ -1,8 +1,8 @@
 
 namespace Longball.economy.store;
 /// <summary>
-/// A store entry: a bat, jersey, theme or cap; its index in its list is its index everywhere. Children by index:
-/// 0 the icon, 1 the lock overlay, 2 the selection frame.
+/// A store entry: a bat, jersey, theme or cap; its index in its list is its index everywhere. The builder binds
+/// its parts by name, kept as its children 0 (the icon), 1 (the lock overlay) and 2 (the selection frame).
 /// </summary>
 public sealed class Item : Behaviour
 {
@@ -16,4 +16,10 @@ public sealed class Item : Behaviour
     public Sprite? giftImg;
     /// <summary>The model shown in the gift scene.</summary>
     public GameObject? giftObj;
+    /// <summary>The icon, showing <see cref="itemImg"/>.</summary>
+    public Image icon = null!;
+    /// <summary>Shown while the entry is locked.</summary>
+    public GameObject lockOverlay = null!;
+    /// <summary>At alpha 1 on the equipped entry; also the flashing light of the random unlock.</summary>
+    public Image selectionFrame = null!;
 }

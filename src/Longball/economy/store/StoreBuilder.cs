@@ -142,7 +142,11 @@ internal static class StoreBuilder
         var frame = scene.Build.Panel("frame", bg.transform, Centre, Centre, Vector2.zero, new Vector2(Entry + 12, Entry + 12), Color.white, 0, Frame);
         frame.raycastTarget = false;
         frame.alpha = 0;
-        return go.AddComponent<Item>().With(icon);
+        var item = go.AddComponent<Item>().With(icon);
+        item.icon = img;
+        item.lockOverlay = lockImg.gameObject;
+        item.selectionFrame = frame;
+        return item;
     }
 
     static Item With(this Item item, Sprite icon)

@@ -161,14 +161,18 @@ internal static class LevelScreensBuilder
     {
         var b = scene.Build.Button(name, over, Centre, Centre, Vector2.zero, new Vector2(290, 150), title, Color.FromHex(0x8e24aa), onClick, 30);
         ((RectTransform)b.transform.GetChild(0)).anchoredPosition = new Vector2(0, 48);
-        scene.Build.Label("level", b.transform, Centre, Centre, new Vector2(-78, -18), new Vector2(110, 80), "Lv\n1", 28, Color.white);
+        var level = scene.Build.Label("level", b.transform, Centre, Centre, new Vector2(-78, -18), new Vector2(110, 80), "Lv\n1", 28, Color.white);
         var mark = scene.Build.Panel("ad", b.transform, Centre, Centre, new Vector2(52, -18), new Vector2(120, 52), Color.FromHex(0xfdd835), 14);
         mark.raycastTarget = false;
         scene.Build.Label("text", mark.transform, Centre, Centre, Vector2.zero, new Vector2(120, 50), "FREE", 30, Color.FromHex(0x3e2723)).outlineWidth = 0;
         var cooldown = scene.Build.Panel("cooldown", b.transform, Centre, Centre, Vector2.zero, new Vector2(290, 150), new Color(0, 0, 0, 0.6f), 18);
         cooldown.raycastTarget = false;
-        scene.Build.Label("seconds", cooldown.transform, Centre, Centre, Vector2.zero, new Vector2(200, 100), "6", 64, Color.white);
+        var seconds = scene.Build.Label("seconds", cooldown.transform, Centre, Centre, Vector2.zero, new Vector2(200, 100), "6", 64, Color.white);
         cooldown.gameObject.SetActive(false);
+        var parts = b.gameObject.AddComponent<RewardedUpgradeParts>();
+        parts.levelLabel = level;
+        parts.cooldown = cooldown.gameObject;
+        parts.cooldownLabel = seconds;
         b.gameObject.SetActive(false);
         return b;
     }
