@@ -4,7 +4,8 @@ namespace Longball.levelflow.gift;
 /// The gift scene: a showcase far from the field, seen by its own camera, that presents the next item the player
 /// does not own (a jersey, bat, booster, pitching move or diamonds) to take through a rewarded advert or decline.
 /// The level screens and the chest room show its root and call <see cref="DecideGift"/> (or, at level 1,
-/// <see cref="ShowFakeBtn"/> and <see cref="GiveTramboline"/>).
+/// <see cref="ShowFakeBtn"/> and <see cref="GiveTramboline"/>). Here: showing, closing, deciding and granting;
+/// the previews and the boosters on show live in the other partial files.
 /// </summary>
 public sealed partial class GiftSceneManager : Behaviour
 {
