@@ -48,7 +48,7 @@ public sealed partial class Autoplay
             closed++;
             if (pick < 0 || (mode == AutoplayMode.Random && random.Next(closed) == 0)) pick = i;
         }
-        if (pick >= 0) Tap(room.allChests[pick].GetChild(0).GetComponent<Button>()!, ref frame);
+        if (pick >= 0) Tap(room.allChests[pick].Find("image")!.GetComponent<Button>()!, ref frame);
     }
 
     void Stadium(StadiumManager sm, ref InputFrame frame)

@@ -45,7 +45,7 @@ public sealed partial class Autoplay
                 takeSecondChanceDecided = true;
                 takeSecondChance = watchAds || (mode == AutoplayMode.Random && random.NextDouble() < 0.5);
             }
-            var cont = ui.continuetogame.transform.GetChild(0).GetComponent<Button>();
+            var cont = ui.continueButton;
             if (takeSecondChance && Ready(cont)) return cont;
             var no = ui.nolannnn.GetComponent<Button>();
             return Ready(no) ? no : null;

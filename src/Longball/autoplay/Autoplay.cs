@@ -117,7 +117,7 @@ public sealed partial class Autoplay : IInputSource
     /// <summary>The reading (a = angle − 360) the needle will show when a tap pressed now is released.</summary>
     static float NeedleReadingNextFrame(GameManager gm)
     {
-        var needle = gm.indicator.transform.GetChild(1);
+        var needle = gm.dial.needle;
         float a = needle.eulerAngles.x - 360;
         return a;
     }
@@ -194,15 +194,12 @@ public sealed partial class Autoplay : IInputSource
         x = Mathf.Clamp(x, -28, 28);
         // birds stop the ball dead: keep clear of any in the way
         if (gm.currentTheme != null)
-            foreach (var t in gm.themeChilds)
-                for (int i = 0; i < t.childCount; i++)
-                {
-                    var b = t.GetChild(i);
-                    if (!b.CompareTag("bird")) continue;
-                    var p = b.position;
-                    if (bp.z - p.z > 0 && bp.z - p.z < 60 && MathF.Abs(p.y - bp.y) < 6 && MathF.Abs(p.x - x) < 4)
-                        x = p.x + (x >= p.x ? 5 : -5);
-                }
+            foreach (var b in gm.currentTheme.GetComponent<ThemeParts>()!.birds)
+            {
+                var p = b.position;
+                if (bp.z - p.z > 0 && bp.z - p.z < 60 && MathF.Abs(p.y - bp.y) < 6 && MathF.Abs(p.x - x) < 4)
+                    x = p.x + (x >= p.x ? 5 : -5);
+            }
         return x;
     }
 

@@ -35,11 +35,12 @@ public sealed class BallCollisionHandler : Behaviour
         if (o.CompareTag("coin"))
         {
             Haptics.Play(HapticType.Selection);
-            o.transform.GetChild(0).GetComponent<ParticleSystem>()?.Stop();
-            o.transform.GetChild(1).GetComponent<ParticleSystem>()?.Play();
+            var effects = o.GetComponent<PickupParts>()!;
+            effects.idle!.Stop();
+            effects.pickup.Play();
             gm.stageDiamonds++;
             AudioManager.Instance.PlayCoin();
-            o.transform.GetChild(2).GetComponent<ParticleSystem>()?.Play();
+            effects.burst!.Play();
             o.transform.TweenScale(0, 0.2f);
             gm.AddCoin(1);
             other.enabled = false;
@@ -72,7 +73,7 @@ public sealed class BallCollisionHandler : Behaviour
             other.enabled = false;
             AudioManager.Instance.PlayJumper();
             Haptics.Play(HapticType.MediumImpact);
-            o.transform.GetChild(1).TweenScale(Vector3.one, 0.4f).SetEase(Ease.OutBounce);
+            o.GetComponent<PadParts>()!.spring.TweenScale(Vector3.one, 0.4f).SetEase(Ease.OutBounce);
             Relaunch();
             Pickup("jumper");
         }
@@ -101,7 +102,7 @@ public sealed class BallCollisionHandler : Behaviour
             AudioManager.Instance.PlayKey();
             KeyAnim();
             other.enabled = false;
-            o.transform.GetChild(1).GetComponent<ParticleSystem>()?.Play();
+            o.GetComponent<PickupParts>()!.pickup.Play();
             o.transform.TweenScale(0, 0.2f).SetDelay(0.5f);
             Pickup("key", keyCount);
         }

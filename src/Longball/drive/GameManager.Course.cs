@@ -66,7 +66,7 @@ public sealed partial class GameManager
                 else
                 {
                     Arm(candidate, 1.2f);
-                    candidate.transform.GetChild(0).GetComponent<ParticleSystem>()?.Play();
+                    candidate.GetComponent<PickupParts>()!.idle!.Play();
                 }
 
                 t += spacing;
@@ -124,10 +124,12 @@ public sealed partial class GameManager
     {
         var pad = trambolines[i];
         SetCollider(pad, true);
-        if (i is 2 or 3) pad.transform.GetChild(1).localScale = new Vector3(1, 1, 0.08f);
-        else if (i is 4 or 5) pad.transform.GetChild(1).localScale = new Vector3(1, 1, 0.29f);
+        if (i is 2 or 3) Spring(pad).localScale = new Vector3(1, 1, 0.08f);
+        else if (i is 4 or 5) Spring(pad).localScale = new Vector3(1, 1, 0.29f);
         else if (i is 6 or 7) pad.transform.localScale = Vector3.one;
     }
+
+    static Transform Spring(GameObject pad) => pad.GetComponent<PadParts>()!.spring;
 
     /// <summary>The marker furthest behind the ball jumps 100 ahead of the last one.</summary>
     public void PoolDistances()
@@ -139,7 +141,7 @@ public sealed partial class GameManager
             var last = distances[^1];
             first.transform.position = last.transform.position + new Vector3(0, 0, -100);
             // markers stand on whole hundreds, so the number is written without making a string
-            first.transform.GetChild(0).GetComponent<WorldText>()!.SetNumber((int)MathF.Round(-first.transform.localPosition.z), unit);
+            first.GetComponent<DistanceMarkerParts>()!.label.SetNumber((int)MathF.Round(-first.transform.localPosition.z), unit);
             distances.RemoveAt(0);
             distances.Add(first);
         }

@@ -25,7 +25,7 @@ public sealed partial class GameManager
     Func<Vector3>? getDrag;
     Action<Vector3>? setDrag;
 
-    Text Caption => tapToStart.transform.GetChild(0).GetComponent<Text>()!;
+    Text Caption => tapToStartCaption;
     ParentConstraint IndicatorParentConstraint => indicator.GetComponent<ParentConstraint>()!;
     PositionConstraint BallConstraint => ball.GetComponent<PositionConstraint>()!;
     PositionConstraint CamConstraint => cam.GetComponent<PositionConstraint>()!;
@@ -63,10 +63,9 @@ public sealed partial class GameManager
         var v = ballRigid.velocity;
         if (bp.z < ballTarget.position.z - 6 && v.magnitude < 2)
         {
-            ball.transform.GetChild(0).GetComponent<ParticleSystem>()?.Stop();
-            ball.transform.GetChild(1).GetComponent<ParticleSystem>()?.Stop();
-            var trail = ball.transform.GetChild(2).GetComponent<TrailRenderer>();
-            if (trail != null) trail.emitting = false;
+            ballParts.perfectEffect.Stop();
+            ballParts.goodEffect.Stop();
+            ballParts.trail.emitting = false;
             ballRigid.angularDrag = 4;
         }
         if (bp.z < ballTarget.position.z - 6 && v.z > -0.5f) ScoreAtRest();
@@ -95,7 +94,7 @@ public sealed partial class GameManager
         score = -Nearest(bp.z - scorePointIndex);
         currentScorePanel.transform.position = bp;
         currentScorePanel.transform.TweenScale(0.3f, 0.1f);
-        var panelText = currentScorePanel.transform.GetChild(0).GetComponent<WorldText>()!;
+        var panelText = currentScoreSign.text;
         panelText.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture) + unit;
         Tweens.Kill("hand");
         hand.TweenFade(0, 0.3f);
@@ -104,9 +103,9 @@ public sealed partial class GameManager
         MissionSystem.instance.ProcessMission("travelto", 0, score);
 
         bool record = highScore < score;
-        var sprite1 = PanelSprite(1);
-        var sprite2 = PanelSprite(2);
-        var sprite3 = currentScorePanel.transform.GetChild(3).gameObject;
+        var sprite1 = currentScoreSign.flag.material;
+        var sprite2 = currentScoreSign.pole.material;
+        var sprite3 = currentScoreSign.recordBadge;
         if (record)
         {
             Prefs.SetFloat("highScore", score);
@@ -131,11 +130,9 @@ public sealed partial class GameManager
         shooted = false;
     }
 
-    Material? PanelSprite(int child) => currentScorePanel.transform.GetChild(child).GetComponent<MeshRenderer>()?.material;
-
     void Celebrate(WorldText panelText, Material? sprite1, Material? sprite2, GameObject sprite3)
     {
-        var bigDiamond = currentScorePanel.transform.GetChild(4);
+        var bigDiamond = currentScoreSign.bigDiamond!;
         var lp = bigDiamond.localPosition;
         bigDiamond.localPosition = new Vector3(lp.x, -5, lp.z);
         LeaderboardManager.Instance.ShowLeadBoard();
@@ -169,7 +166,7 @@ public sealed partial class GameManager
     /// <summary>Ends the stage: after 2 s the next stage begins, or the level is won.</summary>
     public void StageControl()
     {
-        indicator.transform.GetChild(1).localEulerAngles = new Vector3(-45, 0, 0);
+        dial.needle.localEulerAngles = new Vector3(-45, 0, 0);
         stageDelay = 0;
         Tween.To(() => stageDelay, x => stageDelay = x, 1, 2).OnComplete(() =>
         {
@@ -189,7 +186,7 @@ public sealed partial class GameManager
                 EventLog.Record("level", ("event", "completed"), ("level", level));
                 UIManager.Instance.LevelComplete(false);
                 GAManager.instance.LevelComplete(Prefs.GetInt("level"));
-                indicator.transform.GetChild(1).localEulerAngles = new Vector3(-45, 0, 0);
+                dial.needle.localEulerAngles = new Vector3(-45, 0, 0);
             }
         });
     }

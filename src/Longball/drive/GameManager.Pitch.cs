@@ -43,7 +43,7 @@ public sealed partial class GameManager
 
     static bool IsPerfect(float angle) { float a = angle - 360; return a >= -95 && a < -85; }
 
-    Transform Needle => indicator.transform.GetChild(1);
+    Transform Needle => dial.needle;
 
     int CounterValue()
     {
@@ -66,7 +66,7 @@ public sealed partial class GameManager
             highScorePanel.transform.position = new Vector3(0, 0, -(highScore + scorePointIndex));
         }
         else highScorePanel.transform.position = new Vector3(0, 0, 1000);
-        highScorePanel.transform.GetChild(0).GetComponent<WorldText>()!.text = FloatText(highScore) + unit;
+        highScoreSign.text.text = FloatText(highScore) + unit;
 
         Tweens.Pause("indicator");
         StoreManager.Instance.HideShopBtn();
@@ -147,8 +147,8 @@ public sealed partial class GameManager
         camC.constraintActive = true;
 
         if (indicatorIndex == 2) SetTrail(true);
-        else if (indicatorIndex == 3) BallEffect(1)?.Play();
-        if (perfect) BallEffect(0)?.Play();
+        else if (indicatorIndex == 3) ballParts.goodEffect.Play();
+        if (perfect) ballParts.perfectEffect.Play();
 
         bool wild = indicatorIndex == 1;
         if (!wild)
@@ -172,13 +172,7 @@ public sealed partial class GameManager
             .OnComplete(Arrival);
     }
 
-    ParticleSystem? BallEffect(int child) => ball.transform.GetChild(child).GetComponent<ParticleSystem>();
-
-    void SetTrail(bool on)
-    {
-        var trail = ball.transform.GetChild(2).GetComponent<TrailRenderer>();
-        if (trail != null) trail.emitting = on;
-    }
+    void SetTrail(bool on) => ballParts.trail.emitting = on;
 
     void Arrival()
     {

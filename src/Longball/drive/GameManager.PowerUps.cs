@@ -8,7 +8,7 @@ public sealed partial class GameManager
     /// <summary>For 25 s, diamonds level with the ball are pulled in.</summary>
     public void ActivateMagnet()
     {
-        var aura = ball.transform.GetChild(3);
+        var aura = ballParts.aura.transform;
         float t = 0;
         Tween.To(() => t, x => t = x, 1, 25).SetId("magnetActivator")
             .OnStart(() => { aura.gameObject.SetActive(true); aura.GetComponent<ParticleSystem>()?.Play(); })
@@ -44,12 +44,12 @@ public sealed partial class GameManager
         float f = builtFieldOfView;
         Tweens.Kill(cam);
         cam.TweenFieldOfView(f + 20, 0.2f).SetDecorative().OnComplete(() => cam.TweenFieldOfView(f, 1.5f).SetDecorative());
-        var effect = ball.transform.GetChild(4).GetComponent<ParticleSystem>();
-        effect?.Play();
+        var effect = ballParts.nitro;
+        effect.Play();
         var boost = strikeVelocity / 4;
         var next = ballRigid.velocity + boost;
         ballRigid.AddForce(boost, ForceMode.Impulse);
         CreateCoins(next, 0.5f, true, true);
-        Tween.Delay(5, () => effect?.Stop());
+        Tween.Delay(5, () => effect.Stop());
     }
 }

@@ -99,7 +99,7 @@ public sealed partial class GameManager
         foreach (var c in coins)
         {
             c.transform.position = Parked;
-            c.transform.GetChild(0).GetComponent<ParticleSystem>()?.Play();
+            c.GetComponent<PickupParts>()!.idle!.Play();
             c.transform.localScale = Vector3.one * 1.2f;
             SetCollider(c, true);
         }
@@ -114,8 +114,8 @@ public sealed partial class GameManager
             var pad = trambolines[i];
             pad.transform.position = new Vector3(0, -500, 450);
             SetCollider(pad, true);
-            if (i is 2 or 3) pad.transform.GetChild(1).localScale = new Vector3(1, 1, 0.08f);
-            else if (i is 4 or 5) pad.transform.GetChild(1).localScale = new Vector3(1, 1, 0.29f);
+            if (i is 2 or 3) Spring(pad).localScale = new Vector3(1, 1, 0.08f);
+            else if (i is 4 or 5) Spring(pad).localScale = new Vector3(1, 1, 0.29f);
             else if (i is 6 or 7) pad.transform.localScale = Vector3.one;
         }
     }
@@ -140,11 +140,11 @@ public sealed partial class GameManager
             index = 0;
         }
         currentTheme = items[index].refersTo;
-        themeChilds = [];
-        for (int i = 0; i < currentTheme.transform.childCount; i++) themeChilds.Add(currentTheme.transform.GetChild(i));
+        var parts = currentTheme.GetComponent<ThemeParts>()!;
+        themeChilds = [.. parts.segments];
 
         var obstacles = new List<GameObject>();
-        CollectObstacles(currentTheme.transform, obstacles);
+        CollectObstacles(parts, obstacles);
         Shuffle(obstacles);
         themeGroundObstacles = obstacles;
 
@@ -170,11 +170,21 @@ public sealed partial class GameManager
         return r is >= 1 and <= 7 ? r * (n / 10) : n;
     }
 
-    static void CollectObstacles(Transform t, List<GameObject> into)
+    /// <summary>The theme's obstacles that stand in an active part of it (themselves, their segment and the theme switched on), in field order.</summary>
+    static void CollectObstacles(ThemeParts theme, List<GameObject> into)
     {
-        if (!t.gameObject.activeSelf) return;
-        if (t.CompareTag("boxes") || t.CompareTag("groundObstacles")) into.Add(t.gameObject);
-        for (int i = 0; i < t.childCount; i++) CollectObstacles(t.GetChild(i), into);
+        foreach (var o in theme.obstacles)
+            if (ActiveWithin(o.transform, theme.transform)) into.Add(o);
+    }
+
+    static bool ActiveWithin(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+        {
+            if (!p.gameObject.activeSelf) return false;
+            if (p == root) return true;
+        }
+        return true;
     }
 
     /// <summary>Lays the theme's 200-unit segments down the course, the first centred 100 units out.</summary>

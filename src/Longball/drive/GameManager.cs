@@ -13,8 +13,10 @@ public sealed partial class GameManager : Behaviour
     public Animator pitcher = null!, catcher = null!, catcher2 = null!;
     public Transform pitcherHand = null!, ballTarget = null!, catcher2Target = null!, batsParent = null!;
     public GameObject ball = null!;
+    public BallParts ballParts = null!;
     public Rigidbody ballRigid = null!;
     public GameObject indicator = null!;
+    public DialParts dial = null!;
     public WorldText indicatorSayac = null!;
     public Camera cam = null!;
     public Transform pitcherAngle = null!, catcherAngle = null!;
@@ -23,10 +25,12 @@ public sealed partial class GameManager : Behaviour
     public List<GameObject> coins = [];
     public GameObject? jumper, tramboline, jumper2, jumper3Tnt, nitro, coin;
     public GameObject highScorePanel = null!, currentScorePanel = null!;
+    public ScoreSignParts highScoreSign = null!, currentScoreSign = null!;
     public Transform themeParent = null!, distanceParent = null!;
     public List<GameObject> distances = [];
     public GameObject ground = null!;
     public Button tapToStart = null!;
+    public Text tapToStartCaption = null!;
     public Image hand = null!;
     public List<string> ballHitStrings = [];
 
@@ -174,7 +178,7 @@ public sealed partial class GameManager : Behaviour
         ballTranslationOffset = ballConstraint.translationOffset;
         indicatorFirstPos = indicator.transform.position;
         indicatorFirstRot = indicator.transform.eulerAngles;
-        indicatorSayac = indicator.transform.GetChild(2).GetChild(0).GetComponent<WorldText>()!;
+        indicatorSayac = dial.counter;
         ballRigid = ball.GetComponent<Rigidbody>()!;
 
         UpgradeManager.Instance.Load();
@@ -196,7 +200,7 @@ public sealed partial class GameManager : Behaviour
 
     void StartNeedleSwing()
     {
-        var needle = indicator.transform.GetChild(1);
+        var needle = dial.needle;
         needle.localEulerAngles = new Vector3(-45, 0, 0);
         needle.TweenLocalRotate(new Vector3(-135, 0, 0), indicatorSpeed)
             .SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetId("indicator");
@@ -207,7 +211,7 @@ public sealed partial class GameManager : Behaviour
         for (int i = 0; i < distances.Count; i++)
         {
             distances[i].transform.position = new Vector3(0, 0, -100 * (i + 1));
-            distances[i].transform.GetChild(0).GetComponent<WorldText>()!.text = FloatText(100 * (i + 1)) + unit;
+            distances[i].GetComponent<DistanceMarkerParts>()!.label.text = FloatText(100 * (i + 1)) + unit;
         }
     }
 

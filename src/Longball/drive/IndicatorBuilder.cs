@@ -13,7 +13,7 @@ internal static class IndicatorBuilder
         Color.FromHex(0xe53935), Color.FromHex(0xfb8c00), Color.FromHex(0xfdd835), Color.FromHex(0x9ccc65), Color.FromHex(0x2ecc40),
     ];
 
-    public static GameObject Build(GameManager gm, GameSettings s)
+    public static (GameObject dial, DialParts parts) Build(GameManager gm, GameSettings s)
     {
         // where the dial stands in the hit window: above the plate, seven units before the batting camera, its fan
         // opening to the left over the incoming pitch and clear of the figures and the distance bar
@@ -48,7 +48,7 @@ internal static class IndicatorBuilder
         // child 2 → 0: the counter
         // beside the hub on the side away from the fan, so it never covers the bands
         var counter = scene.Build.Obj("counter", dial.transform, new Vector3(0, 0, 0.55f));
-        scene.Build.WorldLabel("text", counter.transform, Vector3.zero, "0", 0.38f, Color.white);
+        var counterText = scene.Build.WorldLabel("text", counter.transform, Vector3.zero, "0", 0.38f, Color.white);
 
         FieldBuilder.Sparkle(dial.transform, Color.FromHex(0x69f0ae), burst: 30, loop: false);
 
@@ -58,6 +58,6 @@ internal static class IndicatorBuilder
         pc.SetRotationOffset(0, Vector3.zero);
         pc.weight = 1;
         pc.constraintActive = false;
-        return dial;
+        return (dial, new DialParts { face = face.transform, needle = needle.transform, counter = counterText });
     }
 }

@@ -109,7 +109,7 @@ internal static class SettingsPanelBuilder
     /// </summary>
     static GameObject GaugeMarks(GameManager gm)
     {
-        var face = gm.indicator.transform.GetChild(0);
+        var face = gm.dial.face;
         var marks = scene.Build.Obj("colourBlindMarks", face);
         const float radius = 0.85f;
         float perfectFrom = float.NaN, perfectTo = float.NaN;

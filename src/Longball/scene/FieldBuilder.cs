@@ -37,10 +37,12 @@ internal static class FieldBuilder
         {
             var look = Looks[t % Looks.Length];
             var root = Build.Obj("theme" + t, themeParent);
+            var parts = root.AddComponent<ThemeParts>();
             int obstacles = 0;
             for (int seg = 0; seg < s.SegmentsPerTheme; seg++)
             {
                 var segment = Build.Obj("segment" + seg, root.transform, new Vector3(0, 0, -100 - s.SegmentLength * seg));
+                parts.segments.Add(segment.transform);
                 // side stands and stripes make speed readable
                 Build.Prim(PrimitiveType.Cube, "stand", Color.FromHex(look.accent), segment.transform, new Vector3(-60, 4, 0), new Vector3(6, 8, s.SegmentLength - 4));
                 Build.Prim(PrimitiveType.Cube, "stand", Color.FromHex(look.accent), segment.transform, new Vector3(60, 4, 0), new Vector3(6, 8, s.SegmentLength - 4));
@@ -48,7 +50,7 @@ internal static class FieldBuilder
                 for (int k = 0; k < 4; k++)
                     Build.Prim(PrimitiveType.Cube, "stripe", ThemeScenery.GroundOf(t), segment.transform, new Vector3(0, 0.01f, -75 + 50 * k), new Vector3(110, 0.01f, 36));
                 if (seg % 2 == 1) Nitro(segment.transform, new Vector3(0, 22, 0));
-                if (seg % 3 == 2) Bird(segment.transform, new Vector3(6, 30, 40), Color.FromHex(look.trim));
+                if (seg % 3 == 2) parts.birds.Add(Bird(segment.transform, new Vector3(6, 30, 40), Color.FromHex(look.trim)));
                 int per = s.ObstaclesPerTheme / s.SegmentsPerTheme + (seg < s.ObstaclesPerTheme % s.SegmentsPerTheme ? 1 : 0);
                 for (int o = 0; o < per; o++, obstacles++)
                 {
@@ -77,6 +79,7 @@ internal static class FieldBuilder
                         ob.tag = "groundObstacles";
                         Build.Prim(PrimitiveType.Cube, "trim", Color.FromHex(look.trim), ob.transform, new Vector3(0, 0.55f, 0), new Vector3(1.05f, 0.1f, 1.05f));
                     }
+                    parts.obstacles.Add(ob);
                 }
             }
             root.SetActive(t == 0);
@@ -99,7 +102,7 @@ internal static class FieldBuilder
     }
 
     /// <summary>A bird on the flight path: no gravity until it is hit ("die").</summary>
-    static void Bird(Transform segment, Vector3 pos, Color color)
+    static Transform Bird(Transform segment, Vector3 pos, Color color)
     {
         var bird = Build.Obj("bird", segment, pos);
         bird.tag = "bird";
@@ -129,6 +132,7 @@ internal static class FieldBuilder
         controller.AddTransition(AnimatorController.AnyState, "die").WithTrigger("die");
         controller.AddTransition(AnimatorController.AnyState, "fly").WithTrigger("fly");
         anim.controller = controller;
+        return bird.transform;
     }
 
     /// <summary>Ten markers 100 units apart, each with its distance text as child 0.</summary>
@@ -138,10 +142,11 @@ internal static class FieldBuilder
         for (int i = 0; i < s.DistanceMarkers; i++)
         {
             var m = Build.Obj("distance" + i, distanceParent, new Vector3(0, 0, -100 * (i + 1)));
-            Build.WorldLabel("text", m.transform, new Vector3(0, 3.5f, 0), (100 * (i + 1)) + "ft", 3f, Color.white);
+            var label = Build.WorldLabel("text", m.transform, new Vector3(0, 3.5f, 0), (100 * (i + 1)) + "ft", 3f, Color.white);
             Build.Prim(PrimitiveType.Cube, "line", Color.white, m.transform, new Vector3(0, 0.02f, 0), new Vector3(100, 0.02f, 0.6f));
             Build.Prim(PrimitiveType.Cube, "pole", Color.white, m.transform, new Vector3(-52, 3, 0), new Vector3(0.4f, 6, 0.4f));
             Build.Prim(PrimitiveType.Cube, "pole", Color.white, m.transform, new Vector3(52, 3, 0), new Vector3(0.4f, 6, 0.4f));
+            m.AddComponent<DistanceMarkerParts>().label = label;
             list.Add(m);
         }
         return list;
@@ -208,9 +213,9 @@ internal static class FieldBuilder
             var d = Build.Obj("coin", pool.transform, Parked);
             d.tag = "coin";
             d.transform.localScale = Vector3.one * 1.2f;
-            Sparkle(d.transform, Color.white);                          // 0: idle sparkle
-            Sparkle(d.transform, diamondColor, burst: 12, loop: false); // 1, 2: pickup effects
-            Sparkle(d.transform, Color.white, burst: 6, loop: false);
+            var idle = Sparkle(d.transform, Color.white);                          // 0: idle sparkle
+            var pickup = Sparkle(d.transform, diamondColor, burst: 12, loop: false); // 1, 2: pickup effects
+            var burst = Sparkle(d.transform, Color.white, burst: 6, loop: false);
             // the spin turns the stone, not the pickup: a turning collider would be re-synced with physics every frame
             var stone = Build.Obj("stone", d.transform);
             stone.AddComponent<RotateDia>();
@@ -221,6 +226,8 @@ internal static class FieldBuilder
             d.AddComponent<SphereCollider>().isTrigger = true;
             d.AddComponent<GroundCollisionAvoider>();
             d.AddComponent<CollisionHandler>();
+            var parts = d.AddComponent<PickupParts>();
+            parts.idle = idle; parts.pickup = pickup; parts.burst = burst;
             coins.Add(d);
         }
         var gold = Color.FromHex(0xffc83d);
@@ -228,12 +235,13 @@ internal static class FieldBuilder
         key.tag = "key";
         key.transform.localScale = Vector3.one * 0.63f;
         Build.Prim(PrimitiveType.Torus, "bow", gold, key.transform, new Vector3(0, 0.9f, 0), new Vector3(1, 1, 1), new Vector3(90, 0, 0));
-        Sparkle(key.transform, Color.FromHex(0xfff2a8), burst: 10, loop: false);   // 1: pickup effect
+        var keyPickup = Sparkle(key.transform, Color.FromHex(0xfff2a8), burst: 10, loop: false);   // 1: pickup effect
         Build.Prim(PrimitiveType.Cube, "shaft", gold, key.transform, new Vector3(0, -0.4f, 0), new Vector3(0.25f, 2, 0.25f));
         Build.Prim(PrimitiveType.Cube, "bit", gold, key.transform, new Vector3(0.3f, -1.2f, 0), new Vector3(0.5f, 0.25f, 0.25f));
         key.AddComponent<BoxCollider>().isTrigger = true;
         key.GetComponent<BoxCollider>()!.size = new Vector3(2, 3.5f, 1);
         key.AddComponent<GroundCollisionAvoider>();
+        key.AddComponent<PickupParts>().pickup = keyPickup;
 
         var magnet = Build.Obj("magnet", pool.transform, new Vector3(0, -500, 520));
         magnet.tag = "magnet";
@@ -262,6 +270,7 @@ internal static class FieldBuilder
         var pad = Build.Obj(tag + i, parent, new Vector3(0, -500, 450));
         pad.tag = tag;
         Color c = kind switch { 0 => Color.FromHex(0x2ecc71), 1 => Color.FromHex(0x3498db), 2 => Color.FromHex(0x9b59b6), _ => Color.FromHex(0xe53935) };
+        Transform? spring = null;
         if (kind == 0)
         {
             // local +z is up once placed at (−90, 0, 0)
@@ -288,11 +297,11 @@ internal static class FieldBuilder
             }
             else
             {
-                var spring = Build.Obj("spring", pad.transform, new Vector3(0, 0.15f, 0));
-                spring.transform.localEulerAngles = new Vector3(-90, 0, 0); // its z is up, so the reset squashes it flat
+                spring = Build.Obj("spring", pad.transform, new Vector3(0, 0.15f, 0)).transform;
+                spring.localEulerAngles = new Vector3(-90, 0, 0); // its z is up, so the reset squashes it flat
                 for (int k = 0; k < 4; k++)
-                    Build.Prim(PrimitiveType.Torus, "coil", Color.FromHex(0xcfd8dc), spring.transform, new Vector3(0, 0, 0.4f + 0.6f * k), new Vector3(2.4f, 2.4f, 1.5f), new Vector3(90, 0, 0));
-                Build.Prim(PrimitiveType.Cylinder, "plate", c, spring.transform, new Vector3(0, 0, 2.6f), new Vector3(4, 0.12f, 4), new Vector3(90, 0, 0));
+                    Build.Prim(PrimitiveType.Torus, "coil", Color.FromHex(0xcfd8dc), spring, new Vector3(0, 0, 0.4f + 0.6f * k), new Vector3(2.4f, 2.4f, 1.5f), new Vector3(90, 0, 0));
+                Build.Prim(PrimitiveType.Cylinder, "plate", c, spring, new Vector3(0, 0, 2.6f), new Vector3(4, 0.12f, 4), new Vector3(90, 0, 0));
             }
             var trigger = pad.AddComponent<BoxCollider>();
             trigger.isTrigger = true;
@@ -300,6 +309,7 @@ internal static class FieldBuilder
             trigger.center = new Vector3(0, 1.5f, 0);
         }
         pad.AddComponent<GroundCollisionAvoider>();
+        if (spring != null) pad.AddComponent<PadParts>().spring = spring;
         return pad;
     }
 }

@@ -22,7 +22,7 @@ internal sealed class FocusHints : Behaviour
         Forward(ui.batPresentPanel.Find("close")?.GetComponent<Button>());
         Advert(ui.claimBtn.GetComponent<Button>());
         Advert(Of(ui.replayBtn));
-        Advert(ui.continuetogame.transform.childCount > 0 ? ui.continuetogame.transform.GetChild(0).GetComponent<Button>() : null);
+        Advert(ui.continueButton);
 
         var gift = GiftSceneManager.Instance;
         if (gift != null)

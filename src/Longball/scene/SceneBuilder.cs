@@ -77,15 +77,19 @@ public static class SceneBuilder
         var ball = Longball.scene.Build.Prim(PrimitiveType.Sphere, "ball", Color.white, null, gm.pitcherHand.position, Vector3.one * 0.2f);
         ball.tag = "ball";
         // children: 0 and 1 its effects, 2 its trail, 3 its aura, 4 the nitro effect
-        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: true);
-        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xff7043), loop: true);
+        var ballParts = new BallParts();
+        ballParts.perfectEffect = FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xfff59d), loop: true);
+        ballParts.goodEffect = FieldBuilder.Sparkle(ball.transform, Color.FromHex(0xff7043), loop: true);
         var trail = Longball.scene.Build.Obj("trail", ball.transform).AddComponent<TrailRenderer>();
         trail.time = 0.6f; trail.startWidth = 0.35f; trail.endWidth = 0; trail.startColor = new Color(1, 1, 1, 0.8f); trail.endColor = new Color(1, 1, 1, 0);
         trail.emitting = false;
         var aura = Longball.scene.Build.Prim(PrimitiveType.Sphere, "aura", new Color(0.4f, 0.85f, 1f, 0.35f), ball.transform, Vector3.zero, Vector3.one * 2.2f);
         aura.GetComponent<MeshRenderer>()!.sharedMaterial.transparent = true;
         aura.SetActive(false);
-        FieldBuilder.Sparkle(ball.transform, Color.FromHex(0x40c4ff), loop: true).gameObject.name = "nitro";
+        ballParts.trail = trail;
+        ballParts.aura = aura;
+        ballParts.nitro = FieldBuilder.Sparkle(ball.transform, Color.FromHex(0x40c4ff), loop: true);
+        ballParts.nitro.gameObject.name = "nitro";
         Longball.scene.Build.Prim(PrimitiveType.Cube, "seam", Color.FromHex(0xc0392b), ball.transform, Vector3.zero, new Vector3(1.02f, 0.08f, 0.3f));
         var rb = ball.AddComponent<Rigidbody>();
         rb.mass = 1; rb.isKinematic = true; rb.useGravity = false; rb.drag = 1;
@@ -100,6 +104,7 @@ public static class SceneBuilder
         bc.weight = 1;
         bc.constraintActive = true;
         gm.ball = ball;
+        gm.ballParts = ballParts;
 
         // ---- camera ----
         var camObj = Longball.scene.Build.Obj("Main Camera");
@@ -137,19 +142,19 @@ public static class SceneBuilder
         ui.confettiCont = confetti.transform;
 
         // ---- indicator ----
-        gm.indicator = IndicatorBuilder.Build(gm, s);
+        (gm.indicator, gm.dial) = IndicatorBuilder.Build(gm, s);
 
         // ---- markers ----
-        gm.currentScorePanel = ScoreSign("currentScorePanel", Color.FromHex(0xffffff), withDiamond: true);
-        gm.currentScorePanel.transform.GetChild(4).GetComponent<ParticleToTarget>()!.Target = anchor.transform;
-        gm.highScorePanel = ScoreSign("highScorePanel", Color.FromHex(0xffd54f), withDiamond: false);
+        (gm.currentScorePanel, gm.currentScoreSign) = ScoreSign("currentScorePanel", Color.FromHex(0xffffff), withDiamond: true);
+        gm.currentScoreSign.bigDiamond!.GetComponent<ParticleToTarget>()!.Target = anchor.transform;
+        (gm.highScorePanel, gm.highScoreSign) = ScoreSign("highScorePanel", Color.FromHex(0xffd54f), withDiamond: false);
         gm.currentScorePanel.transform.localScale = Vector3.zero;
 
         // ---- heads-up display ----
         var hud = HudBuilder.Build(gm, ui, ball.GetComponent<BallCollisionHandler>()!, s);
         StoreBuilder.Build(managers, hud, kits, s);
         GiftSceneBuilder.Build(managers, hud, kits, s);
-        LevelScreensBuilder.Build(gm, ui, managers, s);
+        LevelScreensBuilder.Build(gm, ui, managers);
         ChestBuilder.Build(ui, store, s);
         var stadium = StadiumBuilder.Build(ui, s);
         StadiumBuilder.MenuButtons(hud, stadium, MissionsBuilder.Build(gm, ui, s), store);
@@ -198,20 +203,24 @@ public static class SceneBuilder
     }
 
     /// <summary>A sign on the field: distance text (child 0), two flag sprites (1, 2), a record badge (3), and optionally the big diamond (4).</summary>
-    static GameObject ScoreSign(string name, Color flag, bool withDiamond)
+    static (GameObject sign, ScoreSignParts parts) ScoreSign(string name, Color flag, bool withDiamond)
     {
         var sign = Longball.scene.Build.Obj(name);
-        Longball.scene.Build.WorldLabel("text", sign.transform, new Vector3(0, 5.2f, 0), "0ft", 2.2f, Color.white);
-        Longball.scene.Build.Prim(PrimitiveType.Quad, "flag", flag, sign.transform, new Vector3(0, 3.6f, 0), new Vector3(5, 2, 1)).GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
-        Longball.scene.Build.Prim(PrimitiveType.Cube, "pole", Color.white, sign.transform, new Vector3(0, 1.5f, 0), new Vector3(0.25f, 3, 0.25f));
+        var parts = new ScoreSignParts();
+        parts.text = Longball.scene.Build.WorldLabel("text", sign.transform, new Vector3(0, 5.2f, 0), "0ft", 2.2f, Color.white);
+        parts.flag = Longball.scene.Build.Prim(PrimitiveType.Quad, "flag", flag, sign.transform, new Vector3(0, 3.6f, 0), new Vector3(5, 2, 1)).GetComponent<MeshRenderer>()!;
+        parts.flag.sharedMaterial.unlit = true;
+        parts.pole = Longball.scene.Build.Prim(PrimitiveType.Cube, "pole", Color.white, sign.transform, new Vector3(0, 1.5f, 0), new Vector3(0.25f, 3, 0.25f)).GetComponent<MeshRenderer>()!;
         var badge = Longball.scene.Build.Prim(PrimitiveType.Cube, "record", Color.FromHex(0xff5252), sign.transform, new Vector3(0, 6.6f, 0), new Vector3(3, 0.6f, 0.1f));
         badge.SetActive(false);
+        parts.recordBadge = badge;
         if (withDiamond)
         {
             var rush = FieldBuilder.BigDiamond(sign.transform, new Vector3(0, -5, 0), new Vector3(2, 2.6f, 2), glow: 0.4f, burstCount: 150,
                 maxParticles: 1000, minSpeed: 4, maxSpeed: 9, size: 0.35f, radius: 0.5f);
             rush.GetComponent<ParticleSystem>()!.velocityOverLifetime.linear = new Vector3(0, 2, 0);
+            parts.bigDiamond = rush.transform;
         }
-        return sign;
+        return (sign, parts);
     }
 }

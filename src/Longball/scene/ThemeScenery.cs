@@ -27,9 +27,10 @@ internal static class ThemeScenery
 
         // a draw of its own, so the obstacles' fixed layout is left as it was
         var random = new System.Random(4321 + index);
-        for (int seg = 0; seg < theme.transform.childCount; seg++)
+        var segments = theme.GetComponent<ThemeParts>()!.segments;
+        for (int seg = 0; seg < segments.Count; seg++)
         {
-            var segment = theme.transform.GetChild(seg);
+            var segment = segments[seg];
             for (int side = -1; side <= 1; side += 2)
                 for (int k = 0; k < 3; k++)
                 {

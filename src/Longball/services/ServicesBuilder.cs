@@ -34,7 +34,7 @@ internal static class ServicesBuilder
         hub.unlock = scene.Build.Obj("UnlockAdaptor", hubObj.transform).AddComponent<UnlockAdaptor>();
         hub.claim = scene.Build.Obj("ClaimAdaptor", hubObj.transform).AddComponent<ClaimAdaptor>();
 
-        hub.ui = Overlay();
+        (hub.ui, hub.title) = Overlay();
         hub.rate = RatePrompt();
         (ad.csBanner, ad.rtBannerLayer) = BannerLayer();
 
@@ -43,14 +43,14 @@ internal static class ServicesBuilder
     }
 
     // child 0 the dimmed background, child 1 the label
-    static GameObject Overlay()
+    static (GameObject overlay, Text title) Overlay()
     {
         var canvas = scene.Build.Canvas("TVKOverlay", 99, screen: true);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
         var bg = scene.Build.Panel("background", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height), new Color(0, 0, 0, 0.7f));
         bg.raycastTarget = true;
-        scene.Build.Label("title", canvas, Centre, Centre, Vector2.zero, new Vector2(680, 120), "LOADING AD...", 56, Color.white);
-        return canvas.gameObject;
+        var title = scene.Build.Label("title", canvas, Centre, Centre, Vector2.zero, new Vector2(680, 120), "LOADING AD...", 56, Color.white);
+        return (canvas.gameObject, title);
     }
 
     static (Canvas, RectTransform) BannerLayer()

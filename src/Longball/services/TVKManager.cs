@@ -17,7 +17,7 @@ public sealed class TVKManager : Behaviour
     public RateAdaptor rate = null!;
     public ClaimAdaptor claim = null!;
     public Database database = null!;
-    /// <summary>The advert overlay: a full-screen panel on its own canvas; its child 1 carries the label.</summary>
+    /// <summary>The advert overlay: a full-screen panel on its own canvas, and its label.</summary>
     public GameObject? ui;
     public Text? title;
 
@@ -37,7 +37,6 @@ public sealed class TVKManager : Behaviour
             var canvas = ui.GetComponent<Canvas>();
             if (canvas != null) canvas.sortingOrder = 99;
             ui.SetActive(false);
-            title = ui.transform.childCount > 1 ? ui.transform.GetChild(1).GetComponent<Text>() : null;
         }
         StartAttribution();
     }

@@ -23,6 +23,8 @@ internal static class GiftSceneBuilder
         root.AddComponent<GiftSceneManager.Root>();
         g.root = root;
         ui.giftScene = root;
+        var parts = new GiftSceneParts();
+        g.parts = parts;
 
         // ---- child 0: the camera, looking at the platform from in front and a little above ----
         var camObj = scene.Build.Obj("giftCamera", root.transform, Far + new Vector3(2.5f, 2.7f, -7.4f));
@@ -32,6 +34,7 @@ internal static class GiftSceneBuilder
         cam.depth = 5;
         cam.enabled = false;
         camObj.transform.LookAt(Far + new Vector3(0, 0.6f, 0.8f));
+        parts.camera = cam;
 
         // ---- child 1: the showcase ----
         var show = scene.Build.Obj("showcase", root.transform, Far).transform;
@@ -47,7 +50,9 @@ internal static class GiftSceneBuilder
         showKit.SetTexture("_MainTex", c.jerseyTextures[0]);
         CollectionsBuilder.Dress(man, showKit);
         // child 1 carries the kit material (the belt), so a preview reaches chest and sleeves through it
-        scene.Build.Prim(PrimitiveType.Cylinder, "kitBelt", Color.white, man.transform, new Vector3(0, 1.06f, 0), new Vector3(0.4f, 0.025f, 0.27f)).GetComponent<MeshRenderer>()!.sharedMaterial = showKit;
+        var belt = scene.Build.Prim(PrimitiveType.Cylinder, "kitBelt", Color.white, man.transform, new Vector3(0, 1.06f, 0), new Vector3(0.4f, 0.025f, 0.27f)).GetComponent<MeshRenderer>()!;
+        belt.sharedMaterial = showKit;
+        parts.figureKit = belt;
         var anim = man.AddComponent<Animator>();
         anim.controller = FigureBuilder.ShowcaseController();
         g.baseballMan = man;
@@ -58,6 +63,7 @@ internal static class GiftSceneBuilder
         {
             var copy = CollectionsBuilder.BatModel(bats.transform, s.Bats[i], "giftBat" + i);
             copy.SetActive(false);
+            parts.batModels.Add(copy);
             if (i < store.batItems.Count) store.batItems[i].giftObj = copy;
         }
         g.bats = bats;
@@ -65,9 +71,9 @@ internal static class GiftSceneBuilder
         g.ballFirstPosition = scene.Build.Obj("ballFirstPosition", show, new Vector3(-1.6f, 1.3f, -2.2f)).transform;
 
         g.tramboline = Trampoline(show, new Vector3(0.6f, 0, 0.6f));
-        g.jumper = Jumper("jumper", show, Color.FromHex(0x43a047), 0.1f);
-        g.jumper2 = Jumper("jumper2", show, Color.FromHex(0xfb8c00), 0.29f);
-        g.tnt = Tnt(show);
+        (g.jumper, parts.jumperSpring) = Jumper("jumper", show, Color.FromHex(0x43a047), 0.1f);
+        (g.jumper2, parts.jumper2Spring) = Jumper("jumper2", show, Color.FromHex(0xfb8c00), 0.29f);
+        g.tnt = Tnt(show, parts.tntLook);
         g.dia = Diamond(show);
 
         var ball = scene.Build.Prim(PrimitiveType.Sphere, "baseballShower", Color.white, show, g.ballFirstPosition.localPosition, Vector3.one * 0.42f);
@@ -89,7 +95,7 @@ internal static class GiftSceneBuilder
         canvas.SetParent(root.transform, false);
         var banner = scene.Build.Panel("banner", canvas, Top, Top, new Vector2(0, -60), new Vector2(640, 150), Color.FromHex(0xffb300), 40);
         banner.raycastTarget = false;
-        scene.Build.Label("caption", canvas, Top, Top, new Vector2(0, -80), new Vector2(620, 110), GiftSceneManager.jumperTxt, 70, Color.white);
+        parts.caption = scene.Build.Label("caption", canvas, Top, Top, new Vector2(0, -80), new Vector2(620, 110), GiftSceneManager.jumperTxt, 70, Color.white);
 
         var getItGroup = scene.Build.Rect("getItBtn", canvas, Bottom, Centre, new Vector2(0, 330), new Vector2(420, 130));
         g.getItBtn = getItGroup.gameObject;
@@ -114,6 +120,7 @@ internal static class GiftSceneBuilder
 
         g.originalCam = gm.cam;
         g.originalCanvas = hudCanvas.gameObject;
+        parts.rootChildren = [camObj.transform, show, canvas];
     }
 
     /// <summary>The gift bar: a frame, the fill (filled horizontally), the "%" label and a present box; hidden until the level-complete screen shows it.</summary>
@@ -149,7 +156,7 @@ internal static class GiftSceneBuilder
     }
 
     /// <summary>A launch pad whose spring (child 1) stands along local z, tipped up; squashing z presses it.</summary>
-    static GameObject Jumper(string name, Transform show, Color color, float rest)
+    static (GameObject pad, Transform spring) Jumper(string name, Transform show, Color color, float rest)
     {
         var j = scene.Build.Obj(name, show, new Vector3(0.4f, 0, 0.4f));
         j.transform.localEulerAngles = new Vector3(-90, 0, 0);
@@ -160,15 +167,16 @@ internal static class GiftSceneBuilder
         scene.Build.Prim(PrimitiveType.Cube, "pad", color, spring.transform, new Vector3(0, 0, 1f), new Vector3(1.5f, 1.5f, 0.14f));
         spring.transform.localScale = new Vector3(1, 1, rest);
         j.SetActive(false);
-        return j;
+        return (j, spring.transform);
     }
 
-    static GameObject Tnt(Transform show)
+    /// <summary>The explosive booster: three sticks and a band (its look, children 0 to 3), then the blast.</summary>
+    static GameObject Tnt(Transform show, List<GameObject> look)
     {
         var t = scene.Build.Obj("tnt", show, new Vector3(0.4f, 0, 0.4f));
         for (int i = 0; i < 3; i++)
-            scene.Build.Prim(PrimitiveType.Cylinder, "stick", Color.FromHex(0xd32f2f), t.transform, new Vector3(-0.28f + 0.28f * i, 0.55f, 0), new Vector3(0.26f, 0.55f, 0.26f));
-        scene.Build.Prim(PrimitiveType.Cube, "band", Color.FromHex(0x212121), t.transform, new Vector3(0, 0.6f, 0), new Vector3(0.86f, 0.14f, 0.3f));
+            look.Add(scene.Build.Prim(PrimitiveType.Cylinder, "stick", Color.FromHex(0xd32f2f), t.transform, new Vector3(-0.28f + 0.28f * i, 0.55f, 0), new Vector3(0.26f, 0.55f, 0.26f)));
+        look.Add(scene.Build.Prim(PrimitiveType.Cube, "band", Color.FromHex(0x212121), t.transform, new Vector3(0, 0.6f, 0), new Vector3(0.86f, 0.14f, 0.3f)));
         var fx = scene.Build.Obj("blast", t.transform, new Vector3(0, 0.8f, 0));
         var ps = fx.AddComponent<ParticleSystem>();
         ps.main.loop = false; ps.main.playOnAwake = false; ps.main.duration = 0.4f;

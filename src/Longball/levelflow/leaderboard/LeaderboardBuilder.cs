@@ -16,6 +16,7 @@ internal static class LeaderboardBuilder
         header.raycastTarget = false;
         var cup = scene.Build.Label("cupName", header.transform, Centre, Centre, Vector2.zero, new Vector2(size.x - 140, 54), "BRONZE CUP", 38, Color.FromHex(0xffd54f));
         cup.raycastTarget = false;
+        board.cupName = cup;
         // one backing behind the cards, so no distance marker of the flight shows between them
         scene.Build.Panel("backing", root, Top, Top, new Vector2(0, -70), new Vector2(size.x + 16, 7 * s.LeaderboardSpacing + 2), new Color(0.05f, 0.07f, 0.15f, 0.9f), 20).raycastTarget = false;
 
@@ -47,12 +48,14 @@ internal static class LeaderboardBuilder
             if (!you) t.outlineWidth = 0;
             return t;
         }
-        T("rank", Left, Left, new Vector2(14, 0), 90, "40.", 34, TextAlign.Left);            // 0
-        T("name", Left, Left, new Vector2(190, 0), 230, you ? "YOU" : "Kaze", 34, TextAlign.Left); // 1
-        T("score", Right, Right, new Vector2(-62, 0), 150, "0", 34, TextAlign.Right);          // 2
-        T("unit", Right, Right, new Vector2(-14, 0), 48, "ft", 26, TextAlign.Left);            // 3
+        var parts = bg.gameObject.AddComponent<LeaderboardCardParts>();
+        parts.rank = T("rank", Left, Left, new Vector2(14, 0), 90, "40.", 34, TextAlign.Left);            // 0
+        parts.playerName = T("name", Left, Left, new Vector2(190, 0), 230, you ? "YOU" : "Kaze", 34, TextAlign.Left); // 1
+        parts.score = T("score", Right, Right, new Vector2(-62, 0), 150, "0", 34, TextAlign.Right);          // 2
+        parts.unit = T("unit", Right, Right, new Vector2(-14, 0), 48, "ft", 26, TextAlign.Left);            // 3
         var flag = scene.Build.Panel("flag", rt, Left, Left, new Vector2(104, 0), new Vector2(66, 44), Color.white, 4);  // 4
         flag.raycastTarget = false;
+        parts.flag = flag;
         return rt;
     }
 

@@ -14,6 +14,8 @@ public sealed class LeaderboardManager : Behaviour
     public int currentRank = 40;
     public Vector3 youPos, thirdPos, secondPos, firstPos, fourthPos, fifthPos, sixthPos;
     public Transform scoreboard = null!;
+    /// <summary>The cup's name over the cards.</summary>
+    public Text? cupName;
     public Transform mycard = null!;
     public bool isThird;
     public string firstName = "", secondName = "";
@@ -41,11 +43,12 @@ public sealed class LeaderboardManager : Behaviour
         foreach (var c in cards) UnitText(c).text = unit;
     }
 
-    static Text RankText(RectTransform card) => card.GetChild(0).GetComponent<Text>()!;
-    static Text NameText(RectTransform card) => card.GetChild(1).GetComponent<Text>()!;
-    static Text ScoreText(RectTransform card) => card.GetChild(2).GetComponent<Text>()!;
-    static Text UnitText(RectTransform card) => card.GetChild(3).GetComponent<Text>()!;
-    static Image Flag(RectTransform card) => card.GetChild(4).GetComponent<Image>()!;
+    static LeaderboardCardParts Parts(RectTransform card) => card.GetComponent<LeaderboardCardParts>()!;
+    static Text RankText(RectTransform card) => Parts(card).rank;
+    static Text NameText(RectTransform card) => Parts(card).playerName;
+    static Text ScoreText(RectTransform card) => Parts(card).score;
+    static Text UnitText(RectTransform card) => Parts(card).unit;
+    static Image Flag(RectTransform card) => Parts(card).flag;
     static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     static Vector3 Pos(RectTransform r) => r.anchoredPosition;
 
@@ -67,9 +70,8 @@ public sealed class LeaderboardManager : Behaviour
     public void ChangeCupName()
     {
         var pm = PathManager.Instance;
-        if (pm == null || pm.cupNameText == null || scoreboard.childCount == 0) return;
-        var header = scoreboard.GetChild(0);
-        if (header.childCount > 0 && header.GetChild(0).GetComponent<Text>() is Text t) t.text = pm.cupNameText.text;
+        if (pm == null || pm.cupNameText == null || cupName == null) return;
+        cupName.text = pm.cupNameText.text;
     }
 
     /// <summary>The player's flag by the device's language; anything without its own flag shows the US one.</summary>

@@ -24,6 +24,7 @@ internal static class HudBuilder
         caption.outlineWidth = 5;
         caption.alpha = 0.8f;
         gm.tapToStart = tap;
+        gm.tapToStartCaption = caption;
 
         var hand = scene.Build.Panel("hand", canvas, Centre, Centre, new Vector2(0, -330), new Vector2(110, 110), Color.white, 0, SpriteArt.Hand);
         hand.raycastTarget = false;
@@ -105,7 +106,8 @@ internal static class HudBuilder
         var present = scene.Build.Panel("batPresentPanel", presentCanvas, Centre, Centre, Vector2.zero, new Vector2(560, 620), new Color(0.1f, 0.12f, 0.2f, 1), 36);
         scene.Build.Label("title", present.transform, Top, Top, new Vector2(0, -40), new Vector2(520, 70), "A PRESENT!", 52, Color.FromHex(0xffd54f));
         scene.Build.Button("close", present.transform, Bottom, Bottom, new Vector2(0, 40), new Vector2(300, 90), "CLAIM", Color.FromHex(0x43a047), ui.CloseBatPresentUI, 40);
-        scene.Build.Panel("image", present.transform, Centre, Centre, new Vector2(0, 20), new Vector2(300, 300), Color.white, 0, SpriteArt.Diamond).raycastTarget = false;
+        ui.batPresentImage = scene.Build.Panel("image", present.transform, Centre, Centre, new Vector2(0, 20), new Vector2(300, 300), Color.white, 0, SpriteArt.Diamond);
+        ui.batPresentImage.raycastTarget = false;
         present.transform.localScale = Vector3.zero;
         ui.batPresentPanel = (RectTransform)present.transform;
         ui.diaSpr = SpriteArt.Diamond;

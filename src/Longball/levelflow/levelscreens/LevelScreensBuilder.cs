@@ -2,8 +2,7 @@
 namespace Longball.levelflow.levelscreens;
 /// <summary>
 /// The screens between levels on their own canvas over the heads-up display: the level-complete panel with its
-/// claims, the gift bar, the level-failed controls, the advert upgrade buttons, and stand-ins for the map, the
-/// gift scene, the chest room, the stadium and the bonus levels until those screens are built.
+/// claims, the gift bar, the level-failed controls and the advert upgrade buttons.
 /// Every control sits above the bottom banner strip.
 /// </summary>
 internal static class LevelScreensBuilder
@@ -13,7 +12,7 @@ internal static class LevelScreensBuilder
     // claims stand this far below the centre; the lower row keeps clear of the banner (its bottom at 640 − 300 − 45 = 295)
     const float ClaimY = -160, NoThanksY = -300;
 
-    public static void Build(GameManager gm, UIManager ui, GameObject managers, GameSettings s)
+    public static void Build(GameManager gm, UIManager ui, GameObject managers)
     {
         // the dimmer on a canvas of its own just under the screens: while it fades out the level-start view is already in play
         var dimmer = scene.Build.Canvas("levelDimmer", 5);
@@ -28,18 +27,20 @@ internal static class LevelScreensBuilder
         FailControls(ui, canvas);
         RewardedUpgrades(ui, managers);
         WinConfetti(gm, ui);
-        StandIns(gm, ui, managers, canvas, s);
     }
 
     static void WinPanel(UIManager ui, RectTransform canvas)
     {
         var panel = scene.Build.Rect("winPanel", canvas, Centre, Centre, Vector2.zero, new Vector2(View.Width, View.Height));
         ui.winPanel = panel;
+        var parts = new LevelCompleteParts();
+        ui.levelComplete = parts;
 
         // 0: title ribbon and its text
         var title = scene.Build.Panel("title", panel, Centre, Centre, new Vector2(0, 400), new Vector2(620, 130), Color.FromHex(0xffb300), 36);
         title.raycastTarget = false;
-        scene.Build.Label("text", title.transform, Centre, Centre, Vector2.zero, new Vector2(600, 120), "LEVEL COMPLETED!", 58, Color.white);
+        parts.titleImage = title;
+        parts.titleText = scene.Build.Label("text", title.transform, Centre, Centre, Vector2.zero, new Vector2(600, 120), "LEVEL COMPLETED!", 58, Color.white);
         ui.winSprite = null;
 
         // 1: the diamonds won
@@ -99,7 +100,8 @@ internal static class LevelScreensBuilder
         dia.gameObject.SetActive(false);
         ui.dia = dia.gameObject;
 
-        for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).localScale = Vector3.zero;
+        for (int i = 0; i < panel.childCount; i++) parts.panelChildren.Add(panel.GetChild(i));
+        foreach (var child in parts.panelChildren) child.localScale = Vector3.zero;
     }
 
     static void AdBadge(Transform parent, Vector2 pos)
@@ -140,6 +142,7 @@ internal static class LevelScreensBuilder
         var cont = scene.Build.Rect("continuetogame", canvas, Centre, Centre, new Vector2(0, ClaimY), new Vector2(480, 120));
         var contBtn = scene.Build.Button("button", cont, Centre, Centre, Vector2.zero, new Vector2(480, 120), "CONTINUE", Green, ui.SecondChance, 56);
         AdBadge(contBtn.transform, new Vector2(-212, 46));
+        ui.continueButton = contBtn;
         scene.Build.Label("hint", cont, Centre, Centre, new Vector2(0, 110), new Vector2(640, 50), "Watch an ad to replay stage 2", 32, Color.white);
         ui.continuetogame = cont.gameObject;
         cont.gameObject.SetActive(false);
@@ -180,21 +183,15 @@ internal static class LevelScreensBuilder
     static void WinConfetti(GameManager gm, UIManager ui)
     {
         var holder = scene.Build.Obj("winConfetti", gm.cam.transform, new Vector3(0, 3.2f, 9));
-        SceneBuilder.Confetti(holder.transform, new Vector3(-3.2f, 0, 0));
-        SceneBuilder.Confetti(holder.transform, new Vector3(3.2f, 0, 0));
-        SceneBuilder.Confetti(holder.transform, new Vector3(0, 0.8f, 0));
+        ui.levelComplete.confetti =
+        [
+            SceneBuilder.Confetti(holder.transform, new Vector3(-3.2f, 0, 0)),
+            SceneBuilder.Confetti(holder.transform, new Vector3(3.2f, 0, 0)),
+            SceneBuilder.Confetti(holder.transform, new Vector3(0, 0.8f, 0)),
+        ];
         ui.winConfetti = holder.transform;
         holder.SetActive(false);
     }
-
-    // ---- stand-ins for the screens still to come; each goes when its own screen lands ----
-
-    static void StandIns(GameManager gm, UIManager ui, GameObject managers, RectTransform canvas, GameSettings s)
-    {
-
-
-    }
-
 
     static Sprite? vignette;
 

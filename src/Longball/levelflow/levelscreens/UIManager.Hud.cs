@@ -4,6 +4,8 @@ namespace Longball.levelflow.levelscreens;
 public sealed partial class UIManager
 {
     public RectTransform batPresentPanel = null!;
+    /// <summary>The picture of the present on <see cref="batPresentPanel"/>.</summary>
+    public Image batPresentImage = null!;
     public Text coin = null!;
     public Text levelText = null!;
     public List<Image> stages = [];
@@ -103,7 +105,7 @@ public sealed partial class UIManager
 
     public void ShowBatPresentUI()
     {
-        var image = batPresentPanel.GetChild(batPresentPanel.childCount - 1).GetComponent<Image>()!;
+        var image = batPresentImage;
         if (StoreManager.Instance.mIsNull() != -1) image.sprite = StoreManager.Instance.BuyItemDirectly();
         else { image.sprite = diaSpr; diagive = true; }
         batPresentPanel.TweenScale(1, 0.1f);

@@ -68,17 +68,15 @@ public sealed partial class UIManager
             if (gm.highscoreBefore < gm.highScore) HighScoreTrigger();
         }
 
-        var title = winPanel.GetChild(0);
-        var titleImage = title.GetComponent<Image>();
-        if (titleImage != null && winSprite != null) titleImage.sprite = winSprite;
-        title.GetChild(0).GetComponent<Text>()!.text = "LEVEL COMPLETED!";
+        if (winSprite != null) levelComplete.titleImage.sprite = winSprite;
+        levelComplete.titleText.text = "LEVEL COMPLETED!";
 
         blackPanel.TweenFade(reverse ? 0 : 0.991f, 0.2f).SetId(0);
         winPanelCoin.gameObject.SetActive(true);
         winPanelCoin.text = "<sprite=0>" + gm.collectedCoins;
         Tweens.Kill("3xbuyume");
-        for (int i = 0; i < winPanel.childCount; i++)
-            winPanel.GetChild(i).TweenScale(reverse ? 0 : 1, 0).SetDelay(0).SetId(0);
+        foreach (var child in levelComplete.panelChildren)
+            child.TweenScale(reverse ? 0 : 1, 0).SetDelay(0).SetId(0);
 
         if (!reverse)
         {
@@ -102,8 +100,7 @@ public sealed partial class UIManager
 
     void PlayConfetti()
     {
-        for (int i = 0; i < winConfetti.childCount; i++)
-            winConfetti.GetChild(i).GetComponent<ParticleSystem>()?.Play();
+        foreach (var effect in levelComplete.confetti) effect.Play();
     }
 
     /// <summary>Declines the multiplier: the next offer is one higher, up to X5. The layout then starts the flight.</summary>

@@ -26,7 +26,7 @@ public sealed partial class UIManager
         {
             continuetogame.SetActive(true);
             // every opening and closing starts a pulse; the one before must go, or they pile up
-            var pulse = continuetogame.transform.GetChild(0);
+            var pulse = continueButton.transform;
             Tweens.Kill(pulse);
             pulse.localScale = Vector3.one;
             pulse.TweenScale(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
@@ -46,8 +46,8 @@ public sealed partial class UIManager
                 nolannnn.SetActive(false);
             }
         }
-        winPanel.GetChild(2).gameObject.SetActive(false);
-        winPanel.GetChild(3).gameObject.SetActive(false);
+        claimBtn.gameObject.SetActive(false);
+        originalClaim.SetActive(false);
         EventLog.Record("screen", ("name", "levelFailed"), ("open", !reverse), ("level", gm.level + 1), ("stage", gm.stage));
     }
 

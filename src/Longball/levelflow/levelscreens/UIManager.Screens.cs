@@ -34,8 +34,7 @@ public sealed partial class UIManager
     static void EndStageAtOnce(GameManager gm)
     {
         gm.tapToStart.interactable = false;
-        var caption = gm.tapToStart.transform.GetChild(0).GetComponent<Text>();
-        if (caption != null) caption.alpha = 0;
+        gm.tapToStartCaption.alpha = 0;
         gm.indicator.SetActive(false);
     }
 

@@ -22,6 +22,8 @@ public sealed partial class UIManager
             if (!show) return;
             watchAgain = Build.Button("watchAgain", winPanel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -430),
                 new Vector2(360, 80), "WATCH AGAIN", Color.FromHex(0x5c6bc0), WatchAgain, 34);
+            // a child of the panel like the others: the screen's opening and closing scale it with them
+            levelComplete.panelChildren.Add(watchAgain.transform);
         }
         watchAgain.gameObject.SetActive(show);
     }

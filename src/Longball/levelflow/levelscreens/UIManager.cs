@@ -10,8 +10,9 @@ public sealed partial class UIManager : Behaviour
     public static UIManager Instance = null!;
 
     public RectTransform? losePanel;
-    /// <summary>Child 0 the title image (its child 0 the title text); children 2 and 3 the claims a failure hides.</summary>
+    /// <summary>The level-complete panel: its title first, the multiplier claim and the plain claim third and fourth.</summary>
     public RectTransform winPanel = null!;
+    public LevelCompleteParts levelComplete = null!;
     public Text winPanelCoin = null!;
     public Sprite? winSprite, loseSprite;
     public Image blackPanel = null!;
@@ -38,6 +39,8 @@ public sealed partial class UIManager : Behaviour
     public GameObject chestScreen = null!;
     public GameObject tryagain = null!;
     public GameObject continuetogame = null!;
+    /// <summary>The second-chance button inside <see cref="continuetogame"/>; it pulses while offered.</summary>
+    public Button continueButton = null!;
     public GameObject nolannnn = null!;
     public GameObject replayBtn = null!;
     public GameObject replayBtnNoThanks = null!;

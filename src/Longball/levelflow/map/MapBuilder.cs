@@ -65,6 +65,10 @@ internal static class MapBuilder
             present.SetActive(false);
             var stadium = StadiumIcon(node.transform);
             stadium.SetActive(false);
+            var parts = node.AddComponent<MapNodeParts>();
+            parts.holder = holder.transform;
+            parts.presentIcon = present;
+            parts.stadiumIcon = stadium;
 
             var label = scene.Build.WorldLabel("label", node.transform, LabelOffset(path, pm.levelPercents, j), (j + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.15f, pm.textRed);
             label.outlineColor = new Color(0.05f, 0.05f, 0.1f, 1);

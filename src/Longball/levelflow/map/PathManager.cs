@@ -144,9 +144,10 @@ public sealed class PathManager : Behaviour
     }
 
     int Mod10(int s) => ((s % 10) + 10) % 10 % Math.Max(1, levelTexts.Count);
-    Transform Holder(int j) => Node(j).GetChild(0);
-    GameObject PresentIcon(int j) => Node(j).GetChild(1).gameObject;
-    GameObject StadiumIcon(int j) => Node(j).GetChild(2).gameObject;
+    MapNodeParts NodeParts(int j) => Node(j).GetComponent<MapNodeParts>()!;
+    Transform Holder(int j) => NodeParts(j).holder;
+    GameObject PresentIcon(int j) => NodeParts(j).presentIcon;
+    GameObject StadiumIcon(int j) => NodeParts(j).stadiumIcon;
 
     static void SetAlpha(MeshRenderer r, float alpha)
     {
