@@ -7,13 +7,7 @@ public static partial class GameRun
 {
     public static (Scene scene, HeadlessHost host) Start(int seed, Dictionary<string, object?>? remote = null)
     {
-        Rng.InitState(seed);
-        Prefs.UseMemory();
-        EventLog.UseMemory();
-        RemoteSettings.UseValues(remote ?? []);
-        DeviceInfo.SetLanguage("en");
-        Input.Reset();
-        GameSettings.Current = new GameSettings();
+        GameSession.StartInMemory(seed, remote);
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         var host = new HeadlessHost(scene, new HostOptions { Headless = true, Seed = seed });
