@@ -14,8 +14,9 @@ public static class Session
 
     static Session()
     {
-        // The order is the order the services depend on each other: the last session's files end first, the draws
-        // are seeded before anything forks them, the scene goes last so the services above still see the old one.
+        // The order the services depend on each other: the last session's files are closed first, and the scene
+        // goes last, so the services above still see the old one as they let it go. The draws are seeded once all
+        // is reset, before a service opened after it forks them.
         Platform(typeof(PlatformServices), PlatformServices.Stop, "logFile", "stderr");
         Platform(typeof(Rng), () => Rng.InitState(1), "random", nameof(Rng.Seed));
         Platform(typeof(SavedFile), SavedFile.Release, "held", nameof(SavedFile.HeldElsewhere));
