@@ -59,8 +59,9 @@ public static class Session
         Keep(typeof(EventLog), "writer", "the JSON writer over the log's one buffer, made on first use and reset for every record");
         Keep(typeof(Cloner), "lastMap", "a scratch map of one copy, cleared at its start");
         Keep(typeof(TextLayout), "lineScratch", "a scratch list of one layout, cleared at its start");
-        Keep(typeof(Renderer), "trianglesDrawn", "the draw counters of one frame, zeroed as it begins");
-        Keep(typeof(Renderer), "glyphQuadsDrawn", "the draw counters of one frame, zeroed as it begins");
+        // by name: a headless run never loads the renderer's types
+        Keep("Longball.Platform.render.Renderer", "trianglesDrawn", "the draw counters of one frame, zeroed as it begins");
+        Keep("Longball.Platform.render.Renderer", "glyphQuadsDrawn", "the draw counters of one frame, zeroed as it begins");
     }
 
     /// <summary>What the session resets, the platform's first, in the order it resets them.</summary>
@@ -88,8 +89,13 @@ public static class Session
     public static void Keep(Type owner, string member, string reason)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        Keep(owner.FullName!, member, reason);
+    }
+
+    static void Keep(string owner, string member, string reason)
+    {
         if (string.IsNullOrWhiteSpace(reason)) throw new ArgumentException("a kept static says why", nameof(reason));
-        if (!kept.Exists(k => k.Owner == owner.FullName && k.Member == member)) kept.Add(new StaticKept(owner.FullName!, member, reason));
+        if (!kept.Exists(k => k.Owner == owner && k.Member == member)) kept.Add(new StaticKept(owner, member, reason));
     }
 
     static void Platform(Type owner, Action reset, params string[] members) =>
