@@ -14,27 +14,50 @@ public class SessionTests
     static readonly Assembly[] Assemblies = [typeof(Session).Assembly, typeof(GameManager).Assembly];
 
     /// <summary>Static fields that can be written after start-up, by the name code uses (an auto-property or event by its own name).</summary>
-    static IEnumerable<(Type type, string member, FieldInfo field)> MutableStatics()
+    static IEnumerable<(Type type, string member, FieldInfo field)> MutableStatics() => MutableStatics(Assemblies.SelectMany(a => a.GetTypes()));
+
+    static IEnumerable<(Type type, string member, FieldInfo field)> MutableStatics(IEnumerable<Type> types)
     {
         const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var asm in Assemblies)
-            foreach (var type in asm.GetTypes())
+        foreach (var type in types)
+        {
+            if (IsCompilerMade(type)) continue;
+            foreach (var f in type.GetFields(all))
             {
-                if (IsCompilerMade(type)) continue;
-                foreach (var f in type.GetFields(all))
+                if (f.IsLiteral || f.IsInitOnly) continue;
+                string name = f.Name;
+                if (name.StartsWith('<'))
                 {
-                    if (f.IsLiteral || f.IsInitOnly) continue;
-                    string name = f.Name;
-                    if (name.StartsWith('<'))
-                    {
-                        // an auto-property's backing field; a lambda cache or the like has no property name
-                        int end = name.IndexOf(">k__BackingField", StringComparison.Ordinal);
-                        if (end < 0) continue;
-                        name = name[1..end];
-                    }
-                    yield return (type, name, f);
+                    // an auto-property's backing field; a lambda cache or the like has no property name
+                    int end = name.IndexOf(">k__BackingField", StringComparison.Ordinal);
+                    if (end < 0) continue;
+                    name = name[1..end];
                 }
+                yield return (type, name, f);
             }
+        }
+    }
+
+    /// <summary>Every kind of static a type may hold, for the check itself.</summary>
+    static class Holder
+    {
+        public static int Field = 1;
+        public static string Settable { get; set; } = "";
+        public static string Fixed { get; } = "";
+        public static event Action? Happened;
+        static readonly List<int> Scratch = [];
+        const int Constant = 1;
+        public static Func<int> Lambda() => () => Constant + Scratch.Count;
+        public static void Raise() => Happened?.Invoke();
+    }
+
+    [Fact]
+    public void The_check_sees_fields_settable_properties_and_events_but_not_constants_read_only_values_or_lambda_caches()
+    {
+        _ = Holder.Lambda()();
+        var seen = MutableStatics(typeof(Holder).Assembly.GetTypes().Where(t => t == typeof(Holder) || t.DeclaringType == typeof(Holder)))
+            .Select(s => s.member).Order().ToList();
+        Assert.Equal(["Field", "Happened", "Settable"], seen);
     }
 
     static bool IsCompilerMade(Type t)
