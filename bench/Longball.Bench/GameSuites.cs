@@ -7,13 +7,10 @@ public static partial class GameRun
 {
     public static (Scene scene, HeadlessHost host) Start(int seed, Dictionary<string, object?>? remote = null)
     {
-        Rng.InitState(seed);
-        Prefs.UseMemory();
-        EventLog.UseMemory();
-        RemoteSettings.UseValues(remote ?? []);
-        DeviceInfo.SetLanguage("en");
-        Input.Reset();
-        GameSettings.Current = new GameSettings();
+        GameSession.StartInMemory(seed, remote);
+        // The suites have always run on the wall clock, and their figures are compared run to run. On frame time the
+        // seeded flight meets a key (keyRate −1 is outside its range and reads as 60) and its copy counts as garbage.
+        ServiceClock.Configure(false);
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         var host = new HeadlessHost(scene, new HostOptions { Headless = true, Seed = seed });

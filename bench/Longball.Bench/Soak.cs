@@ -77,8 +77,7 @@ public static class Soak
             if (n > bonusPitches) Pitched();
             bonusPitches = n;
         }
-        EventLog.Recorded += OnEvent;
-
+        int exceptions = 0;
         try
         {
             seeds = FirstSeed - 1;
@@ -89,6 +88,8 @@ public static class Soak
                 var dir = Path.Combine(root, seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(dir);
                 var host = StartSeed(seed, dir, out bool random);
+                // each seed's session starts with no listener and its own exception count
+                EventLog.Recorded += OnEvent;
                 open.Clear();
                 during.Clear();
                 frame = 0; lastPitch = 0; wonThisSeed = 0; lastMatchPitch = 0; bonusPitches = 0;
@@ -121,6 +122,7 @@ public static class Soak
                 foreach (var r in host.Scene.Roots.ToList()) host.Scene.DestroyImmediate(r);
                 coverageOf(host)?.Dispose();
                 frames += frame;
+                exceptions += Log.ExceptionCount;
                 PendingSaves.Flush();
                 if (Environment.GetEnvironmentVariable("SOAK_MEM") != null) Console.WriteLine($"seed {seed}: {Memory() / 1048576.0:0.0} MB");
                 try { Directory.Delete(dir, true); } catch (IOException) { }
@@ -137,29 +139,23 @@ public static class Soak
         long memEnd = Memory();
         Console.WriteLine($"soak: {won} levels over {seeds} seeds, {frames} frames ({frames / 60.0 / 3600:0.0} hours of play) in {secs:0.0} s");
         Console.WriteLine($"  levels per second   {won / secs:0.00}");
-        Console.WriteLine($"  exceptions          {Log.ExceptionCount}");
+        Console.WriteLine($"  exceptions          {exceptions}");
         Console.WriteLine($"  stalled seeds       {stalls}");
         Console.WriteLine($"  longest without a pitch  {longest:0.0} s (seed {longestSeed}, {longestWhere})");
         Console.WriteLine($"  longest without a pitch of the match alone  {longestMatch:0.0} s ({longestMatchWhere})");
         Console.WriteLine($"  memory              managed {memStart / 1048576.0:0.0} MB at start, {memEnd / 1048576.0:0.0} MB at end (after a full collection); working set {wsStart / 1048576.0:0} MB, {Environment.WorkingSet / 1048576.0:0} MB");
         foreach (var l in lines) Console.WriteLine("  " + Log.Cut(l));
         if (longestTimeline.Count > 0) Console.WriteLine("  the longest stretch: " + string.Join(" | ", longestTimeline));
-        return Log.ExceptionCount == 0 && stalls == 0 ? 0 : 1;
+        return exceptions == 0 && stalls == 0 ? 0 : 1;
     }
 
     static HeadlessHost StartSeed(int seed, string dir, out bool random)
     {
-        Rng.InitState(seed);
-        PendingSaves.Flush();
+        // a fresh install in the seed's own folder: saves on disk, events in memory
+        GameSession.StartInMemory(seed);
         Prefs.Open(dir);
         Database.UseFolder(dir);
-        EventLog.UseMemory();
-        RemoteSettings.UseValues(new Dictionary<string, object?>());
-        ServiceClock.Configure(followFrames: true);
         AdNetwork.Configure(new HostOptions { Headless = true, Seed = seed });
-        DeviceInfo.SetLanguage("en");
-        Input.Reset();
-        GameSettings.Current = new GameSettings();
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         var host = new HeadlessHost(scene, new HostOptions { Headless = true, Seed = seed });

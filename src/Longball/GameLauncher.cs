@@ -30,13 +30,13 @@ public static class GameLauncher
     {
         var host = options.Host;
         int seed = replay?.Header.Seed ?? host.Seed ?? Random.Shared.Next();
-        Rng.InitState(seed);
         Dictionary<string, byte[]> saved;
         try
         {
             // the saved files as they are on disk, before anything reads them
             saved = replay == null ? ReplaySavedFiles.Capture(DataDirectory.Resolve(host.DataDir)) : [];
-            PlatformServices.Start(host);
+            // every static of the platform and the game back to a fresh start, the draws seeded, the services opened
+            GameSession.Start(host, seed);
         }
         catch (IOException e)
         {
@@ -69,7 +69,6 @@ public static class GameLauncher
             GameSettings.Current = new GameSettings { DebugFlag = host.Debug, LevelStartAtLaunch = options.Screen == null };
 
             var scene = Scene.Create();
-            Input.Reset();
             Host runner = host.Headless || WindowHostFactory == null
                 ? new HeadlessHost(scene, host)
                 : WindowHostFactory(scene, host);
@@ -106,7 +105,7 @@ public static class GameLauncher
             recorder?.Dispose();
             player?.Dispose();
             Audio.Shutdown();
-            PlatformServices.Stop();
+            Session.Stop();
         }
     }
 

@@ -4,24 +4,15 @@ namespace Longball.Tests.Replay;
 /// <summary>The real game scene in the headless host from a clean install, recorded or played back.</summary>
 static class ReplaySession
 {
-    public static HeadlessHost Build(int seed, ReplayRecorder? recorder = null, ReplayPlayer? player = null, bool wallClock = true)
+    /// <summary>A fresh session; with <paramref name="recordTo"/> it is recorded there (the host's <see cref="Host.Recorder"/>).</summary>
+    public static HeadlessHost Build(int seed, Stream? recordTo = null, ReplayPlayer? player = null, bool wallClock = true)
     {
-        Rng.InitState(seed);
-        Prefs.UseMemory();
-        Database.UseMemory();
+        GameSession.StartInMemory(seed);
         ServiceClock.Configure(!wallClock);
-        EventLog.UseMemory();
-        RemoteSettings.UseValues(new Dictionary<string, object?>());
-        DeviceInfo.SetLanguage("en");
-        Haptics.Reset();
-        Analytics.Reset();
-        AdNetwork.Reset();
-        Input.Reset();
-        Log.ResetCounters();
-        Bramwick.ResetForTests();
+        // made after the session's reset, which forgets every listener of the event log
+        var recorder = recordTo == null ? null : new ReplayRecorder(recordTo, Header(seed));
         if (recorder != null && wallClock) ServiceClock.Tape = recorder;
         player?.Attach();
-        GameSettings.Current = new GameSettings();
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         return new HeadlessHost(scene, new HostOptions { Headless = true, Seed = seed }) { Recorder = recorder, Playback = player };

@@ -12,10 +12,9 @@ public sealed class ReplayTests
     {
         var stream = new MemoryStream();
         var clock = new List<long>();
-        var recorder = new ReplayRecorder(stream, ReplaySession.Header(seed));
+        var host = ReplaySession.Build(seed, stream, wallClock: uneven);
         try
         {
-            var host = ReplaySession.Build(seed, recorder, wallClock: uneven);
             host.InputSources.Add(new Autoplay(AutoplayMode.Random, seed));
             host.FrameDone += _ => clock.Add(ServiceClock.Now.ToUnixTimeMilliseconds());
             for (int i = 0; i < frames; i++)
@@ -25,7 +24,7 @@ public sealed class ReplayTests
             }
             ReplaySession.Quit(host);
         }
-        finally { recorder.Dispose(); }
+        finally { host.Recorder!.Dispose(); }
         var events = new List<string>();
         for (int i = 0; i < EventLog.Recent.Count; i++) events.Add(EventLog.Recent[i].Json);
         return (stream.ToArray(), events, clock);

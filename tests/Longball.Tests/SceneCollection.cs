@@ -1,5 +1,8 @@
 namespace Longball.Tests;
 
-/// <summary>Scene tests share the process-wide active scene, so they run one at a time.</summary>
+/// <summary>
+/// Tests that touch a process-wide static (the active scene, a manager's instance, the session's services, the
+/// log) share one collection and run one at a time; a test class that touches none runs in parallel beside it.
+/// </summary>
 [CollectionDefinition("scene", DisableParallelization = true)]
 public sealed class SceneCollection { }

@@ -193,6 +193,13 @@ public static partial class Audio
         carry = 0;
     }
 
+    /// <summary>The start-up state with no one listening (a new session).</summary>
+    internal static void ResetForSession()
+    {
+        Reset();
+        Played = null;
+    }
+
     /// <summary>Lets the next <see cref="OpenDevice"/> try again (tests).</summary>
     internal static void ForgetDeviceAttempt()
     {

@@ -54,6 +54,9 @@ public sealed class Scene
         AddSystem(new PhysicsSystem());
     }
 
+    /// <summary>No scene active; the last one abandoned as <see cref="Create"/> abandons it (a new session).</summary>
+    internal static void CloseActive() { Camera.ClearAll(); active?.Abandon(); active = null; }
+
     /// <summary>A new empty scene, made active.</summary>
     public static Scene Create()
     {

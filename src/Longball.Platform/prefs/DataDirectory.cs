@@ -16,6 +16,9 @@ public static class DataDirectory
     /// <summary>The folder chosen by the last <see cref="Resolve"/>, or null before it.</summary>
     public static string? Path { get; private set; }
 
+    /// <summary>No folder chosen, as before the first <see cref="Resolve"/> (a new session).</summary>
+    internal static void Forget() => Path = null;
+
     /// <summary>
     /// Chooses and creates the folder: <paramref name="overrideDir"/> (<c>--data-dir</c>) when given, else
     /// <c>$XDG_DATA_HOME/longball</c> when that variable holds an absolute path, else the platform's local

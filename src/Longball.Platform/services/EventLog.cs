@@ -68,6 +68,13 @@ public static class EventLog
         Renew(capacity);
     }
 
+    /// <summary>An empty log in memory with no one listening (a new session).</summary>
+    internal static void ResetForSession()
+    {
+        UseMemory();
+        Recorded = null;
+    }
+
     /// <summary>Flushes and closes the file; later events stay in memory.</summary>
     public static void Close()
     {

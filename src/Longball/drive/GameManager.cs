@@ -139,15 +139,15 @@ public sealed partial class GameManager : Behaviour
     {
         unit = DeviceInfo.SystemLanguage == SystemLanguage.English ? "ft" : "m";
         if (TVKManager.instance) TVKManager.instance.debug = debug;
-        Console.WriteLine("****************** [TVK] **********************");
-        Console.WriteLine("[TVK] DEBUG MODE: " + (debug ? "True" : "False"));
-        Console.WriteLine("[TVK] DEVICE ID: " + DeviceInfo.UniqueId);
+        Log.Info("****************** [TVK] **********************");
+        Log.Info("[TVK] DEBUG MODE: " + (debug ? "True" : "False"));
+        Log.Info("[TVK] DEVICE ID: " + DeviceInfo.UniqueId);
         Logger.Log("REMOTE (noThanksTimer): " + Invariant(noThanksTimer));
         Logger.Log("REMOTE (keyRate): " + keyRate);
         Logger.Log("REMOTE (unlockOrder): " + rcUnlockOrder);
         Logger.Log("REMOTE (upgradePower): " + Invariant(rcUpgradePower));
         Logger.Log("REMOTE (showStadium): " + (rcShowStadium ? "True" : "False"));
-        Console.WriteLine("****************** [TVK] **********************");
+        Log.Info("****************** [TVK] **********************");
 
         View.RenderWidth = 720;
         View.RenderHeight = (int)MathF.Floor((float)View.ScreenHeight / View.ScreenWidth * 720);

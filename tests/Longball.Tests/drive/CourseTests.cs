@@ -16,14 +16,80 @@ public class CourseTests
 
     static int Placed => Gm.coins.Count(c => c.transform.position.y > -100);
 
-    [Fact]
-    public void A_flight_of_thirty_up_runs_from_2_141_to_5_199_seconds()
+    /// <summary>
+    /// The diamonds laid at a real launch, farthest from the batter last, and the ball's path after it by scene time
+    /// since the launch, until it is back at its launch height.
+    /// </summary>
+    static (List<Vector3> laid, List<(float t, Vector3 p)> path) FlyToLaunchHeight(Play play)
     {
-        Play.Start();
-        var v = new Vector3(0, 30, -60);
-        float F = 2 * v.y / Physics.gravity.y;
-        Assert.Equal(2.141f, -0.35f * F, 3);
-        Assert.Equal(5.199f, -0.85f * F, 3);
+        play.RunUntil(() => Gm.shooted, 300, "launch");
+        var laid = Gm.coins.Where(c => c.transform.position.y > -100).Select(c => c.transform.position).OrderByDescending(p => p.z).ToList();
+        float t0 = Time.time;
+        var path = new List<(float t, Vector3 p)>();
+        float y0 = Gm.ball.transform.position.y;
+        play.RunUntil(() =>
+        {
+            path.Add((Time.time - t0, Gm.ball.transform.position));
+            return path.Count > 2 && path[^1].p.y < y0;
+        }, 1500, "the ball back at its launch height");
+        return (laid, path);
+    }
+
+    /// <summary>Where the path is at scene time <paramref name="t"/>, between the frames around it.</summary>
+    static Vector3 At(List<(float t, Vector3 p)> path, float t)
+    {
+        int i = path.FindIndex(s => s.t >= t);
+        if (i <= 0) return path[Math.Max(i, 0)].p;
+        var (ta, a) = path[i - 1];
+        var (tb, b) = path[i];
+        return a + (b - a) * ((t - ta) / (tb - ta));
+    }
+
+    /// <summary>When the path comes back down through its launch height.</summary>
+    static float FlightTime(List<(float t, Vector3 p)> path)
+    {
+        float y0 = path[0].p.y;
+        var (ta, a) = path[^2];
+        var (tb, b) = path[^1];
+        return ta + (tb - ta) * ((y0 - a.y) / (b.y - a.y));
+    }
+
+    public static TheoryData<string, int, bool> Launches => new()
+    {
+        // two perfect taps at the first upgrades: |L| ≈ 102, 35 diamonds run out before the flight's end
+        { "perfect", 1, false },
+        // two grade-3 taps at upgrade 9: |L| ≈ 128, over 120, so 120 slots at 0.06 s and time ends the course
+        { "grade 3", 9, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Launches))]
+    public void A_real_flight_lasts_as_predicted_and_its_diamonds_lie_on_it_from_035_to_085_of_that_time(string taps, int upgrade, bool timeEnds)
+    {
+        var play = Play.Start(remote: new() { ["keyRate"] = -1 }, prefs: () => { Prefs.SetInt("pitcherLevel", upgrade); Prefs.SetInt("strikerLevel", upgrade); });
+        for (int i = 0; i < 2; i++)
+        {
+            if (taps == "perfect") play.TapPerfect();
+            else play.TapAt(-84, -76);
+        }
+        var (laid, path) = FlyToLaunchHeight(play);
+        var v = Gm.strikeVelocity;
+        float T = FlightTime(path);
+        // the course is laid on the flight without drag: back at the launch height after 2 v.y / |g|
+        Assert.Equal(2 * v.y / -Physics.gravity.y, T, 0.05f);
+
+        Assert.True(laid.Count > 10, $"{laid.Count} diamonds laid");
+        var start = At(path, 0.35f * T);
+        var end = At(path, 0.85f * T);
+        // the first diamond where the ball is at 0.35 T (rows sit at x −1, 0 or 1 and 0.3 below the path)
+        Assert.Equal(start.z, laid[0].z, 2f);
+        Assert.Equal(start.y - 0.3f, laid[0].y, 1f);
+        // none beyond 0.85 T, and when time ends the course the last one is within a slot of it
+        Assert.True(laid[^1].z > end.z - 2, $"a diamond at z {laid[^1].z}, past 0.85 T at {end.z}");
+        float slot = 0.06f * -v.z;
+        if (timeEnds) Assert.InRange(laid[^1].z - end.z, -2, slot + 2);
+        else Assert.True(laid[^1].z - end.z > slot, "the diamonds ran out before the flight's end");
+        Assert.Equal(0, Log.ExceptionCount);
     }
 
     [Theory]

@@ -23,21 +23,8 @@ public sealed class Play : IInputSource
     /// <summary>A fresh install (optionally with saved prefs and remote settings), built and run for one frame.</summary>
     public static Play Start(int seed = 1, Action? prefs = null, Dictionary<string, object?>? remote = null, string lang = "en", bool debug = false, bool levelStart = true)
     {
-        Rng.InitState(seed);
-        Prefs.UseMemory();
-        Database.UseMemory();
-        ServiceClock.Configure(true);
-        EventLog.UseMemory();
-        RemoteSettings.UseValues(remote ?? []);
-        DeviceInfo.SetLanguage(lang);
-        Haptics.Reset();
-        Analytics.Reset();
-        AdNetwork.Reset();
-        Input.Reset();
-        Log.ResetCounters();
-        Bramwick.ResetForTests();
+        GameSession.StartInMemory(seed, remote, lang, new GameSettings { DebugFlag = debug, LevelStartAtLaunch = levelStart });
         prefs?.Invoke();
-        GameSettings.Current = new GameSettings { DebugFlag = debug, LevelStartAtLaunch = levelStart };
         var scene = Scene.Create();
         scene.Load(SceneBuilder.Build);
         var play = new Play(scene, new HostOptions { Headless = true, Seed = seed });

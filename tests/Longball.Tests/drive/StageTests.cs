@@ -47,15 +47,39 @@ public class StageTests
         Assert.Equal("144", Gm.indicatorSayac.text);
     }
 
+    /// <summary>Ground range of a launch without air drag, positive down the course (−z).</summary>
+    static float Range(Vector3 v) => v.z * (2 * v.y / Physics.gravity.y);
+
     [Theory]
-    [InlineData(0, 70, -150, 519.6f)]
-    public void An_over_strong_launch_is_capped_and_credits_the_range_it_lost(float x, float y, float z, float expected)
+    [InlineData(5, false)] // two perfect taps at upgrade 5: |L| ≈ 143.1, flown as hit
+    [InlineData(6, true)]  // at upgrade 6: |L| ≈ 153.3, over 145
+    public void An_over_strong_launch_is_capped_and_credits_the_range_it_lost(int upgrade, bool capped)
     {
-        Play.Start();
-        var L = new Vector3(x, y, z);
-        float g = Physics.gravity.y;
-        float scoreIndex = L.z * (2 * L.y / g) - (-133.75f) * (2 * 59.45f / g);
-        Assert.Equal(expected, scoreIndex, 0);
+        var play = Play.Start(prefs: () => { Prefs.SetInt("pitcherLevel", upgrade); Prefs.SetInt("strikerLevel", upgrade); });
+        play.TapPerfect();
+        play.TapPerfect();
+        var hit = Play.Events("hit")[0];
+        Assert.Equal(capped, hit["capped"].AsBool());
+        // the swing's launch lies along the pitch direction D = (0, 1/1.5, −1.5), at the speed the hit reports
+        var swing = new Vector3(0, 1 / 1.5f, -1.5f).normalized * (float)hit["speed"].AsDouble()!.Value;
+        play.RunUntil(() => Gm.shooted, 300, "launch");
+        float themeZ = Gm.themeParent.position.z, markersZ = Gm.distanceParent.position.z;
+        // the impulse lands at the next physics step (a few frames in the hit's slow motion)
+        play.RunUntil(() => Gm.ballRigid.velocity.magnitude > 10, 30, "the ball in flight");
+        var launched = Gm.ballRigid.velocity;
+        var expected = capped ? new Vector3(0, 59.45f, -133.75f) : swing;
+        Approx.Equal(expected, launched, 0.5f);
+
+        play.RunUntil(() => Play.Events("stage").Count > 0, 3000, "rest");
+        float lost = capped ? Range(swing) - Range(expected) : 0;
+        // the scenery and the distance markers slid back by the range the cap took, and the stage counts it
+        Assert.Equal(lost, Gm.themeParent.position.z - themeZ, 0.5f);
+        Assert.Equal(lost, Gm.distanceParent.position.z - markersZ, 0.5f);
+        Assert.Equal(lost, Gm.scorePointIndex, 0.5f);
+        long score = Play.Events("stage")[0]["score"].AsLong()!.Value;
+        Assert.Equal(MathF.Round(-Gm.ball.transform.position.z + lost), score, 1f);
+        if (capped) Assert.InRange(lost, 100, 400);
+        Assert.Equal(0, Log.ExceptionCount);
     }
 
     [Fact]

@@ -62,7 +62,6 @@ public class GridTests
     {
         string Game(int seed)
         {
-            Rng.InitState(seed);
             var play = Play.Start(seed);
             var bot = new Autoplay(AutoplayMode.Perfect, seed);
             play.Host.InputSources.Insert(0, bot);

@@ -1,6 +1,8 @@
 
 namespace Longball.Tests.Platform.PrefsTests;
 
+// Resolve remembers the folder for the whole process, which the session resets
+[Collection("scene")]
 public sealed class DataDirectoryTests
 {
     [Theory]

@@ -8,9 +8,8 @@ internal static class TweenKit
 
     public static Scene NewScene()
     {
-        var scene = Scene.Create();
-        Rng.InitState(1);
-        return scene;
+        Session.StartInMemory(1);
+        return Scene.Create();
     }
 
     public static void Run(this Scene scene, int frames)

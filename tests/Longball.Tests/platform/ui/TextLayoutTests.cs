@@ -1,7 +1,9 @@
 
 namespace Longball.Tests.Platform.UI;
 
+// one test sets the process's text measurer, which the scene tests measure with
 /// <summary>With the approximate metrics: 0.55 × size per character, lines 1.2 × size.</summary>
+[Collection("scene")]
 public sealed class TextLayoutTests
 {
     readonly List<TextRun> runs = [];

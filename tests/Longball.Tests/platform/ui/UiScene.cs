@@ -8,9 +8,8 @@ sealed class UiScene
 
     public UiScene()
     {
+        Session.StartInMemory(1);
         Scene = Scene.Create();
-        Input.Reset();
-        Log.ResetCounters();
     }
 
     public static RectTransform Canvas(int order = 0, string name = "Canvas")
