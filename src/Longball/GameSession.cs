@@ -64,7 +64,6 @@ public static class GameSession
         foreach (var name in new[] { nameof(GiftSceneManager.jumperTxt), nameof(GiftSceneManager.batTxt), nameof(GiftSceneManager.jerseyTxt),
                      nameof(GiftSceneManager.powerTxt), nameof(GiftSceneManager.diamondTxt) })
             Session.Keep(typeof(GiftSceneManager), name, "the gift scene's captions, never written");
-        Session.Keep(typeof(BonusBuilder), "building", "the level screens being built, set as each build begins and read only during it");
         // goes with the shims file
         Session.Keep(typeof(EconomyShims), "missionBadge", "a stand-in no one reaches: the store's own member shadows it");
     }
