@@ -111,7 +111,7 @@ public sealed class BonusMode : Behaviour
         gm.tapToStart.gameObject.SetActive(false);
         BonusUi.Show("BATTING PRACTICE", "TAP TO SWING");
         bonusLevelUI.TweenAnchorPosY(0, 0.5f);
-        if (replay) GAManager.instance.LevelStart(Prefs.GetInt("level"));
+        if (replay) GAManager.instance.LevelStart(Prefs.GetInt(PrefKeys.Level));
         Shoot();
     }
 
@@ -260,7 +260,7 @@ public sealed class BonusMode : Behaviour
         if (!replay)
         {
             gm.level = GameSettings.Current.NextLevel(gm.level);
-            Prefs.SetInt("level", gm.level);
+            Prefs.SetInt(PrefKeys.Level, gm.level);
         }
         GAManager.instance.LevelComplete(gm.level);
         EventLog.Record("level", ("event", "completed"), ("level", gm.level), ("bonus", true), ("replay", replay));

@@ -109,11 +109,11 @@ public sealed partial class GameManager
         var sprite3 = currentScorePanel.transform.GetChild(3).gameObject;
         if (record)
         {
-            Prefs.SetFloat("highScore", score);
+            Prefs.SetFloat(PrefKeys.HighScore, score);
             if (level != 0 || stage != 0)
-                MissionSystem.instance.ProcessMission("breakyourhigh3", Prefs.GetInt("breakyourhigh3") + 1, 0);
+                MissionSystem.instance.ProcessMission("breakyourhigh3", Prefs.GetInt(PrefKeys.BreakYourHigh3) + 1, 0);
             highScore = score;
-            if (Prefs.GetInt("level") != 0) Celebrate(panelText, sprite1, sprite2, sprite3);
+            if (Prefs.GetInt(PrefKeys.Level) != 0) Celebrate(panelText, sprite1, sprite2, sprite3);
         }
         EventLog.Record("stage", ("level", level + 1), ("stage", stage), ("score", score), ("highScore", highScore), ("record", record));
 
@@ -185,10 +185,10 @@ public sealed partial class GameManager
             {
                 LeaderboardManager.Instance.HideLeaderBoard();
                 level = GameSettings.Current.NextLevel(level);
-                Prefs.SetInt("level", level);
+                Prefs.SetInt(PrefKeys.Level, level);
                 EventLog.Record("level", ("event", "completed"), ("level", level));
                 UIManager.Instance.LevelComplete(false);
-                GAManager.instance.LevelComplete(Prefs.GetInt("level"));
+                GAManager.instance.LevelComplete(Prefs.GetInt(PrefKeys.Level));
                 indicator.transform.GetChild(1).localEulerAngles = new Vector3(-45, 0, 0);
             }
         });

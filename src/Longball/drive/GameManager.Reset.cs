@@ -132,7 +132,7 @@ public sealed partial class GameManager
         foreach (var o in themeGroundObstacles) if (o != null && !o.activeSelf) o.SetActive(true);
 
         var items = StoreManager.Instance.themeItems;
-        int index = Prefs.GetInt("lastTheme");
+        int index = Prefs.GetInt(PrefKeys.LastTheme);
         if (index < 0 || index >= items.Count)
         {
             if (reportedTheme != index) Log.Warning($"saved \"lastTheme\" {index} is outside the {items.Count} themes; using theme 0");

@@ -8,7 +8,7 @@ public static class EconomyScreens
     {
         var keys = BallCollisionHandler.Instance;
         keys.keyCount = 3;
-        Prefs.SetInt("keyCount", 3);
+        Prefs.SetInt(PrefKeys.KeyCount, 3);
         if (keys.IsKeysFull()) UIManager.Instance.chestScreen.SetActive(true);
     }
 

@@ -18,6 +18,7 @@ public static class SceneBuilder
         View.Icon = WindowIconArt.Draw();
 
         var managers = Longball.scene.Build.Obj("Managers");
+        managers.AddComponent<Wallet>();
         var gm = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
         managers.AddComponent<UpgradeManager>();
@@ -42,7 +43,7 @@ public static class SceneBuilder
         gm.themeParent = Longball.scene.Build.Obj("themeParent").transform;
         var themes = FieldBuilder.Themes(gm.themeParent, s);
         market.enviroments = themes;
-        int saved = Prefs.GetInt("lastTheme");
+        int saved = Prefs.GetInt(PrefKeys.LastTheme);
         if (saved >= 0 && saved < themes.Count)
             for (int i = 0; i < themes.Count; i++) themes[i].SetActive(i == saved);
         gm.distanceParent = Longball.scene.Build.Obj("distanceParent").transform;

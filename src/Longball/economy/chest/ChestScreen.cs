@@ -41,7 +41,7 @@ public sealed class ChestScreen : Behaviour
     {
         overALL = false;
         isJersey = false;
-        Prefs.SetInt("keyCount", 0);
+        Prefs.SetInt(PrefKeys.KeyCount, 0);
         var keys = BallCollisionHandler.Instance;
         if (keys)
         {
@@ -262,7 +262,7 @@ public sealed class ChestScreen : Behaviour
     /// <summary>The level end goes on by the saved level: the first gift, a decided gift at multiples of 3, else the map.</summary>
     void ContinueLevelEnd()
     {
-        int level = Prefs.GetInt("level");
+        int level = Prefs.GetInt(PrefKeys.Level);
         var ui = UIManager.Instance;
         if (level < 3 && level != 1 || level >= 3 && level % 3 != 0) { ui.MovePlayerOnTheMap(); return; }
         ui.giftScene.SetActive(true);

@@ -100,7 +100,7 @@ public sealed class MissionSystem : Behaviour
     {
         if (currentMissions.Count == 0) return;
         var m = currentMissions[0];
-        m.reqDist = DistanceTarget(baseAdder, Prefs.GetFloat("highScore"));
+        m.reqDist = DistanceTarget(baseAdder, Prefs.GetFloat(PrefKeys.HighScore));
         if (m.ui != null) RowText(m.ui).text = "Travel to " + m.reqDist + "ft";
     }
 
@@ -144,7 +144,7 @@ public sealed class MissionSystem : Behaviour
     public void CheckTime()
     {
         var now = ServiceClock.LocalNow;
-        if (!LocalStamp.TryRead("timeMission", out lastTime)) { ResetTime(); return; }
+        if (!LocalStamp.TryRead(PrefKeys.TimeMission, out lastTime)) { ResetTime(); return; }
         if (lastTime > now)
         {
             // a quit stamped in the future (clock set back): the period starts anew now, progress kept. The default
@@ -185,7 +185,7 @@ public sealed class MissionSystem : Behaviour
     public void Check24HoursRealTime()
     {
         if (span.Ticks > 0) return;
-        Prefs.SetInt("rewardGaveInMission", 0);
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 0);
         tomorrow = ServiceClock.LocalNow.AddDays(1);
         ResetTime();
         ResetAllMissions();
@@ -195,7 +195,7 @@ public sealed class MissionSystem : Behaviour
     public void ResetAllMissions()
     {
         for (int i = 0; i < currentMissions.Count; i++) Prefs.SetInt(currentMissions[i].customId, 0);
-        Prefs.SetInt("rewardGaveInMission", 0);
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 0);
         ResetAllUI();
         ChangeDistanceMission();
         Prefs.Save();
@@ -230,7 +230,7 @@ public sealed class MissionSystem : Behaviour
     protected override void OnApplicationQuit()
     {
         flight.Settle();
-        LocalStamp.SaveNow("timeMission");
+        LocalStamp.SaveNow(PrefKeys.TimeMission);
     }
 
     // ---- the all-complete reward ----
@@ -238,8 +238,8 @@ public sealed class MissionSystem : Behaviour
     public void isAllComplete()
     {
         ControlMissions();
-        if (!IsAllFinished() || Prefs.GetInt("rewardGaveInMission", 0) != 0) return;
-        Prefs.SetInt("rewardGaveInMission", 1);
+        if (!IsAllFinished() || Prefs.GetInt(PrefKeys.RewardGaveInMission, 0) != 0) return;
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 1);
         ShowScreen(forReward: true);
         for (int i = 0; i < 20; i++) DiamondOneAnim(i);
         PlayConfetti();

@@ -58,17 +58,17 @@ public sealed partial class StadiumManager : Behaviour
     protected override void Start()
     {
         runStart = ServiceClock.LocalNow;
-        if (!Prefs.HasKey("introText")) Prefs.SetInt("introText", 0);
-        if (!Prefs.HasKey("time")) LocalStamp.SaveNow("time");
-        if (!Prefs.HasKey("step")) Prefs.SetInt("step", 1);
-        introText.gameObject.SetActive(Prefs.GetInt("introText") == 0);
+        if (!Prefs.HasKey(PrefKeys.IntroText)) Prefs.SetInt(PrefKeys.IntroText, 0);
+        if (!Prefs.HasKey(PrefKeys.Time)) LocalStamp.SaveNow(PrefKeys.Time);
+        if (!Prefs.HasKey(PrefKeys.Step)) Prefs.SetInt(PrefKeys.Step, 1);
+        introText.gameObject.SetActive(Prefs.GetInt(PrefKeys.IntroText) == 0);
 
-        int saved = Prefs.GetInt("step");
+        int saved = Prefs.GetInt(PrefKeys.Step);
         currentStep = Math.Clamp(saved, 1, Math.Max(1, steps.Count));
         if (currentStep != saved)
         {
             Log.Warning($"stadium: \"step\" {saved} is outside 1-{steps.Count}; {currentStep} is used");
-            Prefs.SetInt("step", currentStep);
+            Prefs.SetInt(PrefKeys.Step, currentStep);
         }
         ShowBuiltSteps();
         diamondEarning = 0;
@@ -99,7 +99,7 @@ public sealed partial class StadiumManager : Behaviour
     /// <summary>Collects the pot: up to 20 diamonds fly, and the last to land credits the whole pot.</summary>
     public void ClaimNormalEarnings()
     {
-        Bramwick.Event("stadium_claim", Prefs.GetInt("level"));
+        Bramwick.Event("stadium_claim", Prefs.GetInt(PrefKeys.Level));
         Tweens.Kill("claimer");
         int pot = diamondEarning;
         int n = Math.Min(pot, 20);
@@ -123,10 +123,10 @@ public sealed partial class StadiumManager : Behaviour
         questionMark.SetActive(currentStep < steps.Count - 1);
         if (openFromMenu)
         {
-            Bramwick.Event("stadium_tab_tapped", Prefs.GetInt("level"));
+            Bramwick.Event("stadium_tab_tapped", Prefs.GetInt(PrefKeys.Level));
             if (!isPopUpShowed) UpdateClaimEarnings();
         }
-        else Prefs.SetInt("stadiumScreenShowTime", Prefs.GetInt("stadiumScreenShowTime", 0) + 1);
+        else Prefs.SetInt(PrefKeys.StadiumScreenShowTime, Prefs.GetInt(PrefKeys.StadiumScreenShowTime, 0) + 1);
 
         openedFromMenu = openFromMenu;
         upgradeRewarded.interactable = true;
@@ -182,7 +182,7 @@ public sealed partial class StadiumManager : Behaviour
     {
         if (!IsOpen) return;
         TVKManager.instance.ad.ShowBanner();
-        Prefs.SetInt("introText", 1);
+        Prefs.SetInt(PrefKeys.IntroText, 1);
         introText.gameObject.SetActive(false);
         potFlight.Settle();
         SettleWelcome();
@@ -226,7 +226,7 @@ public sealed partial class StadiumManager : Behaviour
         MissionSystem.instance.ProcessMission("upgradestadium", 0, 0);
         Tweens.Kill("upgradeButton");
         upgradeButton.transform.localScale = Vector3.one;
-        Bramwick.Event("stadium_upgrade", Prefs.GetInt("level"));
+        Bramwick.Event("stadium_upgrade", Prefs.GetInt(PrefKeys.Level));
         stadiumUpgraded = true;
         upgradeButton.interactable = false;
         upgradeButton.transform.TweenScale(0, 0.2f).SetDelay(0.5f);
@@ -314,7 +314,7 @@ public sealed partial class StadiumManager : Behaviour
     void BuildStep()
     {
         WriteStageText();
-        Prefs.SetInt("step", currentStep);
+        Prefs.SetInt(PrefKeys.Step, currentStep);
         for (int i = 0; i < steps.Count; i++) steps[i].SetActive(i < currentStep);
         cam.TweenOrthoSize(CamSize(), 1);
         var step = steps[currentStep - 1];
@@ -368,6 +368,6 @@ public sealed partial class StadiumManager : Behaviour
     {
         potFlight.Settle();
         SettleWelcome();
-        LocalStamp.SaveNow("time");
+        LocalStamp.SaveNow(PrefKeys.Time);
     }
 }

@@ -82,13 +82,13 @@ public sealed class StoreManager : Behaviour
         isStoreOpen = false;
 
         currentTab = Tab.BAT;
-        var bat = SavedEntry(batItems, "lastBat", true);
+        var bat = SavedEntry(batItems, PrefKeys.LastBat, true);
         if (bat != null) EquipItem(bat.gameObject);
-        var jersey = SavedEntry(ballItems, "lastJersey", true);
+        var jersey = SavedEntry(ballItems, PrefKeys.LastJersey, true);
         if (jersey != null) EquipItemWithItsTab(jersey.gameObject, Tab.BALLS);
-        var theme = SavedEntry(themeItems, "lastTheme", false);
+        var theme = SavedEntry(themeItems, PrefKeys.LastTheme, false);
         if (theme != null) EquipItemWithItsTab(theme.gameObject, Tab.THEMES);
-        var cap = SavedEntry(hatItems, "lastCap", true);
+        var cap = SavedEntry(hatItems, PrefKeys.LastCap, true);
         if (cap != null) EquipItemWithItsTab(cap.gameObject, Tab.HAT);
     }
 
@@ -311,7 +311,7 @@ public sealed class StoreManager : Behaviour
         Prefs.SetInt(BoughtKey(won), 1);
         TVKManager.instance.unlock.UnlockItem(tab == Tab.BALLS ? RewardedType.Jersey : RewardedType.Bat, index, false);
         won.isBought = true;
-        Bramwick.Event(tab == Tab.BALLS ? "UnlockRandom_Jerseys" : "UnlockRandom_Bats", Prefs.GetInt("level"));
+        Bramwick.Event(tab == Tab.BALLS ? "UnlockRandom_Jerseys" : "UnlockRandom_Bats", Prefs.GetInt(PrefKeys.Level));
         EventLog.Record("store", ("event", "unlock"), ("tab", TabName(tab)), ("item", index));
         unlocking++;
         for (int i = 0; i < n; i++) SelectEffect(Frame(order[i]), i, i == n - 1, tab);
@@ -394,13 +394,13 @@ public sealed class StoreManager : Behaviour
             case Tab.BAT:
                 if (item.refersTo == null) return;
                 Show(item);
-                Prefs.SetInt("lastBat", batItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastBat, batItems.IndexOf(item));
                 foreach (var b in market.baseballBats) b.SetActive(false);
                 item.refersTo.SetActive(true);
                 break;
             case Tab.BALLS:
                 Show(item);
-                Prefs.SetInt("lastJersey", ballItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastJersey, ballItems.IndexOf(item));
                 WearJersey(item);
                 break;
             case Tab.THEMES:
@@ -410,14 +410,14 @@ public sealed class StoreManager : Behaviour
                 else ChapterManager.Instance.MakeOriginal();
                 if (item.refersTo != null) item.refersTo.SetActive(true);
                 Frame(item).alpha = 1;
-                Prefs.SetInt("lastTheme", themeItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastTheme, themeItems.IndexOf(item));
                 GameManager.Instance.GetCurrentTheme();
                 Lock(item).SetActive(false);
                 break;
             case Tab.HAT:
                 if (item.refersTo == null) return;
                 Show(item);
-                Prefs.SetInt("lastCap", hatItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastCap, hatItems.IndexOf(item));
                 foreach (var h in market.hatItems) h.SetActive(false);
                 item.refersTo.SetActive(true);
                 break;
@@ -439,9 +439,9 @@ public sealed class StoreManager : Behaviour
 
     // ---- direct gives ----
 
-    public void BuyDirectItemJersey(Item item) => GiveDirect(item, Tab.BALLS, "lastJersey");
-    public void BuyDirectItemBat(Item item) => GiveDirect(item, Tab.BAT, "lastBat");
-    public void BuyDirectItemHat(Item item) => GiveDirect(item, Tab.HAT, "lastCap");
+    public void BuyDirectItemJersey(Item item) => GiveDirect(item, Tab.BALLS, PrefKeys.LastJersey);
+    public void BuyDirectItemBat(Item item) => GiveDirect(item, Tab.BAT, PrefKeys.LastBat);
+    public void BuyDirectItemHat(Item item) => GiveDirect(item, Tab.HAT, PrefKeys.LastCap);
 
     void GiveDirect(Item item, Tab tab, string key)
     {
@@ -507,7 +507,7 @@ public sealed class StoreManager : Behaviour
     public void ShowStore()
     {
         if (tabs.Count > 0) SelectTab(tabs[0]);
-        Bramwick.Event("Store_Tapped", Prefs.GetInt("level"));
+        Bramwick.Event("Store_Tapped", Prefs.GetInt(PrefKeys.Level));
         isStoreOpen = true;
         black.TweenFade(0.99f, 0.3f);
         shopParent.TweenAnchorPosY(OpenY, 0.25f).SetEase(Ease.Linear);

@@ -83,7 +83,7 @@ public sealed class GiftSceneManager : Behaviour
         claimFake.SetActive(false);
         taken = false;
         PlaceBallAtRest();
-        if (Prefs.GetInt("level") != 1) Invoke(nameof(SetEnableLoseIt), 3);
+        if (Prefs.GetInt(PrefKeys.Level) != 1) Invoke(nameof(SetEnableLoseIt), 3);
         EventLog.Record("screen", ("name", "gift"), ("open", true));
     }
 

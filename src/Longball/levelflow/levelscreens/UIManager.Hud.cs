@@ -123,8 +123,8 @@ public sealed partial class UIManager
         EventLog.Record("screen", ("name", "batPresent"), ("open", false));
     }
 
-    public void OnClickPrevious() => DebugReload(() => Prefs.SetInt("level", Math.Max(0, GameManager.Instance.level - 1)));
-    public void OnClickNext() => DebugReload(() => Prefs.SetInt("level", GameManager.Instance.level + 1));
+    public void OnClickPrevious() => DebugReload(() => Prefs.SetInt(PrefKeys.Level, Math.Max(0, GameManager.Instance.level - 1)));
+    public void OnClickNext() => DebugReload(() => Prefs.SetInt(PrefKeys.Level, GameManager.Instance.level + 1));
     public void OnClickReset() => DebugReload(() => { Prefs.DeleteAll(); TVKManager.instance.database.Reset(); });
 
     static void DebugReload(Action change)
