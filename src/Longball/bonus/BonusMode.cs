@@ -225,11 +225,7 @@ public sealed class BonusMode : Behaviour
             hits++;
             EventLog.Record("pickup", ("what", "gift"), ("amount", n));
             if (g.childCount > 1) { var idle = g.GetChild(1).GetComponent<ParticleSystem>(); idle?.Stop(); idle?.Clear(); }
-            if (g.childCount > 2)
-            {
-                var rush = g.GetChild(2).GetComponent<ParticleToTarget>();
-                if (rush != null) { rush.SetTarget(bonusCamera.transform.GetChild(0)); rush.StartDiamondRush(); }
-            }
+            if (g.childCount > 2) GiftRushes?.Invoke(g.GetChild(2).gameObject, bonusCamera.transform.GetChild(0));
             gifts.Remove(g);
             var rb = hitBall.GetComponent<Rigidbody>();
             if (rb != null) { rb.isKinematic = false; rb.useGravity = true; rb.velocity = new Vector3(0, 3, -10); }
@@ -253,9 +249,16 @@ public sealed class BonusMode : Behaviour
         Invoke(nameof(BonusLevelEndActs), 5);
     }
 
+    /// <summary>A bonus level is over (a replay too): the missions count it. Raised at once, before the level advances.</summary>
+    public event Action? BonusLevelEnds;
+    /// <summary>The bonus level is won and put away: the level-complete screen opens.</summary>
+    public event Action? BonusLevelWon;
+    /// <summary>A hit gift's diamonds rush (the object carrying the rush, and where they go).</summary>
+    public event Action<GameObject, Transform>? GiftRushes;
+
     public void BonusLevelEndActs()
     {
-        MissionSystem.instance.ProcessMission("completeabonuslevel", 0, 0);
+        BonusLevelEnds?.Invoke();
         var gm = GameManager.Instance;
         if (!replay)
         {
@@ -267,7 +270,7 @@ public sealed class BonusMode : Behaviour
         replay = false;
         BonusModeGeneric.instance.RecordClose();
         BonusUi.Hide();
-        UIManager.Instance.LevelComplete(false);
+        BonusLevelWon?.Invoke();
         HintText.TweenFade(0.9f, 0.3f);
         tapToStartButton.gameObject.SetActive(false);
         bonusLevelUI.TweenAnchorPosY(800, 0.5f).OnComplete(() =>

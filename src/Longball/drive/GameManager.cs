@@ -176,13 +176,7 @@ public sealed partial class GameManager : Behaviour
         indicatorSayac = indicator.transform.GetChild(2).GetChild(0).GetComponent<WorldText>()!;
         ballRigid = ball.GetComponent<Rigidbody>()!;
 
-        UpgradeManager.Instance.Load();
-        var ui = UIManager.Instance;
-        ui.UpdateUI();
-        bool show = ui.strikerUpgrade.interactable || ui.pitcherUpgrade.interactable;
-        ui.pitcherUpgrade.gameObject.SetActive(show);
-        ui.strikerUpgrade.gameObject.SetActive(show);
-        ui.UpdateDistanceUI();
+        ProgressRestored?.Invoke();
 
         GetCurrentTheme();
         ResetTheme();

@@ -1,7 +1,7 @@
 
 namespace Longball.scene;
 /// <summary>Builds the game scene in code, as a scene file would: objects, their layout and bindings.</summary>
-public static class SceneBuilder
+public static partial class SceneBuilder
 {
     public static void Build(Scene scene)
     {
@@ -162,6 +162,7 @@ public static class SceneBuilder
         SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
         SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
         Longball.scene.Build.Obj("focusHints").AddComponent<FocusHints>();
+        ListenToTheGames(scene, gm, themes, ui);
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>

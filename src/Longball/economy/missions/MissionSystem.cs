@@ -58,6 +58,13 @@ public sealed class MissionSystem : Behaviour
 
     // ---- reports ----
 
+    /// <summary>A stage beat the high score: one more towards "beat your high score", except in the very first stage.</summary>
+    public void ReportRecord()
+    {
+        var gm = GameManager.Instance;
+        if (gm.level != 0 || gm.stage != 0) ProcessMission("breakyourhigh3", Prefs.GetInt(PrefKeys.BreakYourHigh3) + 1, 0);
+    }
+
     /// <summary>A game event by mission id; ids of no current mission are logged and ignored.</summary>
     public void ProcessMission(string id, int req, int distance)
     {

@@ -52,6 +52,23 @@ public sealed partial class UIManager
             stages[i].color = gm.stage >= i + 1 ? Color.FromHex(0x66bb6a) : new Color(1, 1, 1, 0.55f);
     }
 
+    /// <summary>The first frame's display: the restored progress, the upgrade buttons when either is affordable, the distance bar.</summary>
+    public void ShowRestoredProgress()
+    {
+        UpdateUI();
+        bool show = strikerUpgrade.interactable || pitcherUpgrade.interactable;
+        pitcherUpgrade.gameObject.SetActive(show);
+        strikerUpgrade.gameObject.SetActive(show);
+        UpdateDistanceUI();
+    }
+
+    /// <summary>A tap of the match: the upgrade buttons slide out of the way.</summary>
+    public void SlideUpgradesAway()
+    {
+        ((RectTransform)pitcherUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
+        ((RectTransform)strikerUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
+    }
+
     static Text MarkerText(Image marker) => marker.GetComponentInChildren<Text>(true)!;
 
     /// <summary>The bar's top distance: 1000, or half as much again as a high score above that.</summary>
