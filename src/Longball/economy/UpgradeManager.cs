@@ -8,6 +8,8 @@ namespace Longball.economy;
 public sealed class UpgradeManager : Behaviour
 {
     public static UpgradeManager Instance = null!;
+    /// <summary>A level was bought or watched for: the display shows the new levels and prices.</summary>
+    public event Action? Upgraded;
     public int pitcherLevel, pithcerPrice;
     public float pithcerPower;
     public int strikerLevel, strikerPrice;
@@ -62,7 +64,7 @@ public sealed class UpgradeManager : Behaviour
             if (gm.coinValue < strikerPrice) Show(rewardedStriker);
         }
         SetLevelLabel(rewardedPitcher, pitcherLevel);
-        UIManager.Instance.UpdateUI();
+        Upgraded?.Invoke();
         PlayUnder(gm.pitcher.gameObject, -1);
         Record("pitcher", "diamonds");
     }
@@ -83,7 +85,7 @@ public sealed class UpgradeManager : Behaviour
             if (gm.coinValue < pithcerPrice) Show(rewardedPitcher);
         }
         SetLevelLabel(rewardedStriker, strikerLevel);
-        UIManager.Instance.UpdateUI();
+        Upgraded?.Invoke();
         PlayUnder(gm.catcher.gameObject, 2);
         Record("striker", "diamonds");
     }
@@ -104,7 +106,7 @@ public sealed class UpgradeManager : Behaviour
             Prefs.SetInt(PrefKeys.PitcherLevel, pitcherLevel);
             SetLevelLabel(rewardedPitcher, pitcherLevel);
             CalculateProperties();
-            UIManager.Instance.UpdateUI();
+            Upgraded?.Invoke();
             PlayUnder(GameManager.Instance.pitcher.gameObject, 2);
             Record("pitcher", "advert");
         }
@@ -121,7 +123,7 @@ public sealed class UpgradeManager : Behaviour
             Prefs.SetInt(PrefKeys.StrikerLevel, strikerLevel);
             SetLevelLabel(rewardedStriker, strikerLevel);
             CalculateProperties();
-            UIManager.Instance.UpdateUI();
+            Upgraded?.Invoke();
             PlayUnder(GameManager.Instance.catcher.gameObject, 2);
             Record("striker", "advert");
         }

@@ -50,4 +50,36 @@ public static partial class SceneBuilder
         foreach (var gloveCatch in scene.FindAll<EldivenleTopTutma>())
             gloveCatch.GameClosed += fromMenu => StadiumManager.Instance.OpenStadiumScreen(fromMenu);
     }
+
+    /// <summary>
+    /// The collection's screens announce to the level screens the same way: the display refreshes where they once
+    /// refreshed it, and the level end goes on where they once sent it.
+    /// </summary>
+    static void ListenToTheCollection(Scene scene, UIManager ui)
+    {
+        static void ShowBalance() { if (UIManager.Instance) UIManager.Instance.UpdateUI(); }
+        foreach (var up in scene.FindAll<UpgradeManager>()) up.Upgraded += ShowBalance;
+        foreach (var store in scene.FindAll<StoreManager>())
+        {
+            store.UnlockStarted += ShowBalance;
+            store.ThemeEquipped += theme => ChapterManager.Instance.ThemeEquipped(theme);
+        }
+        foreach (var market in scene.FindAll<MarketManager>()) market.BatPresentReady += () => UIManager.Instance.ShowBatPresentUI();
+        foreach (var missions in scene.FindAll<MissionSystem>()) missions.Paid += ShowBalance;
+        foreach (var room in scene.FindAll<ChestScreen>())
+        {
+            room.Paid += ShowBalance;
+            room.Left += () => UIManager.Instance.ContinueAfterChestRoom();
+        }
+        foreach (var stadium in scene.FindAll<StadiumManager>())
+        {
+            stadium.dia = ui.dia;
+            stadium.diaStart = ui.diaStart;
+            stadium.diaEnd = ui.diaEnd;
+            stadium.Paid += ShowBalance;
+            stadium.LevelStartDue += () => UIManager.Instance.StartLevel();
+            stadium.MenuShown += open => UIManager.Instance.ShowMenu(open);
+        }
+        foreach (var side in scene.FindAll<MenuSideButtons>()) side.pitcherUpgrade = (RectTransform)ui.pitcherUpgrade.transform;
+    }
 }

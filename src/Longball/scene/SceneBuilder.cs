@@ -163,6 +163,7 @@ public static partial class SceneBuilder
         SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
         Longball.scene.Build.Obj("focusHints").AddComponent<FocusHints>();
         ListenToTheGames(scene, gm, themes, ui);
+        ListenToTheCollection(scene, ui);
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>

@@ -7,6 +7,8 @@ namespace Longball.economy.missions;
 public sealed class MissionSystem : Behaviour
 {
     public static MissionSystem instance = null!;
+    /// <summary>A reward's diamonds were paid (or settled when the screen closes): the display shows the balance.</summary>
+    public event Action? Paid;
 
     public List<CustomMission> allMissions = [];
     /// <summary>The missions in play, in screen order; entry 0 is the distance mission.</summary>
@@ -276,7 +278,7 @@ public sealed class MissionSystem : Behaviour
         var from = currentMissionUIS[3];
         flight.Launch(dia, currentMissionUIS[7].parent!, from.position, from.rotation, diaEnd, i, 50, () =>
         {
-            UIManager.Instance.UpdateUI();
+            Paid?.Invoke();
             contToPlay.interactable = true;
         });
     }
@@ -307,7 +309,7 @@ public sealed class MissionSystem : Behaviour
     {
         if (!dailyMissionScreen.gameObject.activeSelf) return;
         flight.Settle();
-        UIManager.Instance.UpdateUI();
+        Paid?.Invoke();
         contToPlay.interactable = true;
         dailyMissionScreen.gameObject.SetActive(false);
         EventLog.Record("screen", ("name", "missions"), ("open", false), ("reward", openedForReward));

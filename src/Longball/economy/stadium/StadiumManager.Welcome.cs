@@ -64,11 +64,10 @@ public sealed partial class StadiumManager
         int multiplier = isRewarded ? 3 : 1;
         int amount = multiplier * welcomeDiamondCount;
         Wallet.Instance.Add(amount, "welcome", multiplier);
-        var ui = UIManager.Instance;
         var from = isRewarded ? x3Earnings.transform.position : earnings.transform.position + new Vector3(-50, 50, 0);
         int n = Math.Min(20, welcomeDiamondCount);
-        for (int i = 0; i < n; i++) welcomeFlight.Launch(ui.dia, stadCanvas, from, ui.diaStart.rotation, ui.diaEnd, i, 0);
-        ui.UpdateUI();
+        for (int i = 0; i < n; i++) welcomeFlight.Launch(dia, stadCanvas, from, diaStart.rotation, diaEnd, i, 0);
+        Paid?.Invoke();
         isPopUpShowed = true;
         popUpOpen = false;
         popUp.TweenScale(0, 0.2f).SetDelay(0.5f);

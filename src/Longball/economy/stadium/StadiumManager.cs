@@ -21,6 +21,17 @@ public sealed partial class StadiumManager : Behaviour
     public Button claimButton = null!;
     public Button openGameModesButton = null!;
     public static StadiumManager Instance = null!;
+    /// <summary>The display's diamond template, and where the flying diamonds start their turn and end (the balance counter).</summary>
+    public GameObject dia = null!;
+    public Transform diaStart = null!, diaEnd = null!;
+    /// <summary>Diamonds were paid into the balance: the display shows it.</summary>
+    public event Action? Paid;
+    /// <summary>An automatic opening closed: the level it held up starts.</summary>
+    public event Action? LevelStartDue;
+    /// <summary>The menu shows (true) or hides (false) around the stadium: the display's upgrade buttons and top bar with it.</summary>
+    public event Action<bool>? MenuShown;
+
+    void AnnouncePaid() => Paid?.Invoke();
     public bool stadiumUpgraded;
     public int welcomeDiamondCount;
     public RectTransform popUp = null!;
@@ -103,12 +114,11 @@ public sealed partial class StadiumManager : Behaviour
         Tweens.Kill("claimer");
         int pot = diamondEarning;
         int n = Math.Min(pot, 20);
-        var ui = UIManager.Instance;
         var from = claimButton.transform.position + new Vector3(-130, 50, 0);
         for (int i = 0; i < n; i++)
-            potFlight.Launch(ui.dia, stadCanvas, from, ui.diaStart.rotation, ui.diaEnd, i, i == n - 1 ? pot : 0, ui.UpdateUI);
+            potFlight.Launch(dia, stadCanvas, from, diaStart.rotation, diaEnd, i, i == n - 1 ? pot : 0, AnnouncePaid);
         diamondEarning = 0;
-        ui.UpdateUI();
+        Paid?.Invoke();
         ClaimLabel.text = "0";
         claimButton.interactable = false;
         StartIncome();
@@ -190,7 +200,7 @@ public sealed partial class StadiumManager : Behaviour
         Screen.gameObject.SetActive(false);
         bool fromMenu = openedFromMenu;
         EventLog.Record("screen", ("name", "stadium"), ("open", false), ("fromMenu", fromMenu), ("step", currentStep));
-        if (!fromMenu) UIManager.Instance.StartLevel();
+        if (!fromMenu) LevelStartDue?.Invoke();
         stadiumUpgraded = false;
         openedFromMenu = false;
         Tweens.Kill("upgradeButton");
@@ -200,15 +210,7 @@ public sealed partial class StadiumManager : Behaviour
     /// <summary>Shows or hides the menu: upgrade buttons, top bar, store and side buttons, tap control, settings.</summary>
     public void OpenCloseUI(bool open)
     {
-        var ui = UIManager.Instance;
-        var upgrades = ui.strikerUpgrade.transform.parent;
-        if (upgrades != null && upgrades.GetComponent<Canvas>() == null) upgrades.gameObject.SetActive(open);
-        else
-        {
-            ui.strikerUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
-            ui.pitcherUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
-        }
-        ui.levelBar.gameObject.SetActive(open);
+        MenuShown?.Invoke(open);
         var store = StoreManager.Instance.storeBtn;
         if (store != null) store.gameObject.SetActive(open);
         if (MenuSideButtons.Instance) MenuSideButtons.Instance.gameObject.SetActive(open);

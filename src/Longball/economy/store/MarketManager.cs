@@ -7,6 +7,8 @@ namespace Longball.economy.store;
 public sealed class MarketManager : Behaviour
 {
     public static MarketManager Instance = null!;
+    /// <summary>A bat present is handed over: the display shows it.</summary>
+    public event Action? BatPresentReady;
     public List<GameObject> baseballBats = [];
     public List<GameObject> hatItems = [];
     public List<Sprite> baseBallBatImages = [];
@@ -55,7 +57,7 @@ public sealed class MarketManager : Behaviour
 
     public void TriggerBatPresentUI()
     {
-        UIManager.Instance.ShowBatPresentUI();
+        BatPresentReady?.Invoke();
         RestoreChosenBat();
     }
 

@@ -8,6 +8,10 @@ namespace Longball.economy.store;
 public sealed class StoreManager : Behaviour
 {
     public static StoreManager Instance = null!;
+    /// <summary>A random unlock began (paid for or through an advert): the display shows the balance.</summary>
+    public event Action? UnlockStarted;
+    /// <summary>A field theme is equipped: the map's chapters take its colours.</summary>
+    public event Action<Item>? ThemeEquipped;
 
     public RectTransform shopParent = null!;
     public RectTransform storeBtn = null!;
@@ -285,7 +289,7 @@ public sealed class StoreManager : Behaviour
         RandButton.interactable = false;
         var won = StartShuffle();
         gm.AddCoinAndSave(-price, "storeUnlock", ("tab", TabName(currentTab)), ("item", ListOf(currentTab).IndexOf(won)));
-        UIManager.Instance.UpdateUI();
+        UnlockStarted?.Invoke();
     }
 
     /// <summary>
@@ -366,7 +370,7 @@ public sealed class StoreManager : Behaviour
     {
         if (unlocking > 0 || GetUnboughtItemsOnCurrentTab().Count == 0) return;
         StartShuffle();
-        UIManager.Instance.UpdateUI();
+        UnlockStarted?.Invoke();
     }
 
     // ---- equipping ----
@@ -405,9 +409,7 @@ public sealed class StoreManager : Behaviour
                 break;
             case Tab.THEMES:
                 foreach (var e in market.enviroments) e.SetActive(false);
-                int chapter = ChapterManager.Instance.allChapters.IndexOf(item);
-                if (chapter == 1 || chapter == 3) ChapterManager.Instance.MakeRedish();
-                else ChapterManager.Instance.MakeOriginal();
+                ThemeEquipped?.Invoke(item);
                 if (item.refersTo != null) item.refersTo.SetActive(true);
                 Frame(item).alpha = 1;
                 Prefs.SetInt(PrefKeys.LastTheme, themeItems.IndexOf(item));

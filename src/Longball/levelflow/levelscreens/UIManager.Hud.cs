@@ -62,6 +62,19 @@ public sealed partial class UIManager
         UpdateDistanceUI();
     }
 
+    /// <summary>The menu around the stadium shows or hides: the upgrade buttons and the top bar with it.</summary>
+    public void ShowMenu(bool open)
+    {
+        var upgrades = strikerUpgrade.transform.parent;
+        if (upgrades != null && upgrades.GetComponent<Canvas>() == null) upgrades.gameObject.SetActive(open);
+        else
+        {
+            strikerUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
+            pitcherUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
+        }
+        levelBar.gameObject.SetActive(open);
+    }
+
     /// <summary>A tap of the match: the upgrade buttons slide out of the way.</summary>
     public void SlideUpgradesAway()
     {

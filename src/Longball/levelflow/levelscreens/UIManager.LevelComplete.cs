@@ -245,6 +245,20 @@ public sealed partial class UIManager
         present.isRewarded = false;
     }
 
+    /// <summary>After the chest room the level end goes on by the saved level: the first gift, a decided gift at multiples of 3, else the map.</summary>
+    public void ContinueAfterChestRoom()
+    {
+        int level = Prefs.GetInt(PrefKeys.Level);
+        if (level < 3 && level != 1 || level >= 3 && level % 3 != 0) { MovePlayerOnTheMap(); return; }
+        giftScene.SetActive(true);
+        if (level == 1)
+        {
+            GiftSceneManager.Instance.ShowFakeBtn();
+            GiftSceneManager.Instance.GiveTramboline();
+        }
+        else GiftSceneManager.Instance.DecideGift();
+    }
+
     /// <summary>Asks for the rewarded advert that replays the bonus level.</summary>
     public void TriggerReplay() => TVKManager.instance.ad.ShowRewarded(RewardedType.Bonus, this, nameof(RePlayBonusLevel), -1);
 

@@ -47,4 +47,12 @@ public sealed class ChapterManager : Behaviour
     }
 
     public Item GetCurrentChapter() => allChapters[chapterIndex];
+
+    /// <summary>A theme was equipped in the store: the second and fourth chapters' themes turn the map red.</summary>
+    public void ThemeEquipped(Item theme)
+    {
+        int chapter = allChapters.IndexOf(theme);
+        if (chapter == 1 || chapter == 3) MakeRedish();
+        else MakeOriginal();
+    }
 }
