@@ -1,9 +1,9 @@
 
 namespace Longball.economy;
 /// <summary>
-/// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button: when the
-/// store has one they follow its anchored x (517 shown, 900 hidden); until then they follow the upgrade buttons,
-/// which leave at the first tap and come back when a level starts.
+/// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button, following
+/// its anchored x (517 shown, 900 hidden); without a store they follow the display's upgrade buttons, which leave
+/// at the first tap and come back when a level starts.
 /// </summary>
 public sealed class MenuSideButtons : Behaviour
 {
