@@ -41,9 +41,10 @@ public sealed class FolderPictureTests
             ("drive/Match.cs", "namespace G.drive;\npublic sealed class Match { public int level; }\npublic enum Grade { Bad, Good }"),
             ("economy/Purse.cs", "namespace G.economy;\npublic sealed class Purse { int Match; }\npublic static class PurseOps { extension(Match m) { public int coins => 0; } }"),
             ("levelflow/Screen.cs", "namespace G.levelflow;\n// Purse is only mentioned\npublic sealed class Screen { string s = \"Purse\"; Transform Match => null; int Show(Match m) => m.coins; Grade g; }"),
+            ("bonus/Game.cs", "namespace G.bonus;\npublic sealed class Game { void End() => Longball.levelflow.Screen.Show(null); int Purse; void F() => x.Purse(); }"),
         };
         var uses = FolderUses.Of(files).Select(u => $"{u.From}>{u.To}:{u.Name}").Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["economy>drive:Match", "levelflow>drive:Match", "levelflow>economy:coins"], uses);
+        Assert.Equal(["bonus>levelflow:Screen", "economy>drive:Match", "levelflow>drive:Match", "levelflow>economy:coins"], uses);
     }
 
     /// <summary>The README's picture: one line per folder, "folder → the folders it may use".</summary>
@@ -147,7 +148,12 @@ public sealed class FolderPictureTests
                     string name = w.Value;
                     string before = PreviousToken(text, w.Index);
                     string? to = null;
-                    if (before == ".") { if (extensionFolder.TryGetValue(name, out var ef)) to = ef; }
+                    if (before == ".")
+                    {
+                        if (extensionFolder.TryGetValue(name, out var ef)) to = ef;
+                        // a name spelt out through its namespace is a use all the same: Longball.levelflow.….UIManager
+                        else if (typeFolder.TryGetValue(name, out var qf) && !enums.Contains(name) && QualifiedByNamespace(text, w.Index)) to = qf;
+                    }
                     else if (typeFolder.TryGetValue(name, out var tf) && !enums.Contains(name) && !DeclaresName(before)) to = tf;
                     if (to != null && to != from && seen.Add(name)) uses.Add(new Use(path, from, to, name));
                 }
@@ -202,6 +208,15 @@ public sealed class FolderPictureTests
             int end = i + 1;
             while (i >= 0 && (char.IsLetterOrDigit(text[i]) || text[i] == '_')) i--;
             return text[(i + 1)..end];
+        }
+
+        /// <summary>Whether the dotted name ending before <paramref name="at"/> starts with the game's namespace.</summary>
+        static bool QualifiedByNamespace(string text, int at)
+        {
+            int i = at;
+            while (i > 0 && (char.IsLetterOrDigit(text[i - 1]) || text[i - 1] == '_' || text[i - 1] == '.' || text[i - 1] == ':')) i--;
+            string chain = text[i..at];
+            return chain.StartsWith("Longball.", StringComparison.Ordinal) || chain.StartsWith("global::Longball.", StringComparison.Ordinal);
         }
 
         /// <summary>A word after a type (or a built-in type) is the name being declared, not a type used: "Transform Root".</summary>
