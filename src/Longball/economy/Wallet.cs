@@ -34,8 +34,6 @@ public sealed class Wallet : Behaviour
         balance = Prefs.GetInt(BalanceKey);
     }
 
-    public bool CanAfford(int price) => balance >= price;
-
     /// <summary>Adds <paramref name="amount"/> (a debit when negative) and saves at once.</summary>
     public void Add(int amount, string reason)
     {
