@@ -1,8 +1,8 @@
 
 namespace Longball.drive;
 /// <summary>
-/// What the match announces, and what it is handed. The screens, the store, the missions and the upgrades
-/// listen to these plain events instead of the match calling them: each is raised where the match once made the
+/// What the match announces, and what it is handed. The screens, the store, the missions, the upgrades and the
+/// services listen to these plain events instead of the match calling them: each is raised where the match once made the
 /// call, delivered at once and in the order the scene's assembly subscribed, so every order of calls stays as it
 /// was; nothing is queued. What the match needs from the collection (themes, moves, powers, whether taps are held)
 /// is handed to it the same way, as values and functions bound when the scene is assembled.
@@ -13,6 +13,8 @@ public sealed partial class GameManager
     public event Action? ProgressRestored;
     /// <summary>A tap was taken; the upgrade buttons slide away.</summary>
     public event Action? TapTaken;
+    /// <summary>The first pitch of the very first level (saved level 0): the game's first level starts.</summary>
+    public event Action? FirstLevelStarts;
     /// <summary>The pitch is thrown (the shop button goes).</summary>
     public event Action? Pitching;
     /// <summary>The pitch was graded perfect.</summary>
@@ -31,11 +33,13 @@ public sealed partial class GameManager
     public event Action? RecordBadgeShown;
     /// <summary>The big diamond of the celebration reached the ball: its rush starts.</summary>
     public event Action<Transform>? RecordRushBegins;
+    /// <summary>Stage 0 is over, 2 s after rest (or after the celebration): the place for an interstitial advert.</summary>
+    public event Action? FirstStageEnded;
     /// <summary>The stage is over, 2 s after rest (or after the celebration): the leaderboard goes.</summary>
     public event Action? StageEnded;
     /// <summary>Stage 0 is over and stage 1 begins: the display shows the second stage.</summary>
     public event Action? SecondStageBegins;
-    /// <summary>The level is won; <see cref="level"/> is advanced and saved already.</summary>
+    /// <summary>The level is won; <see cref="level"/> is advanced and saved already (the level screens open, the analytics hear it).</summary>
     public event Action? LevelWon;
     /// <summary>The pitch or the hit failed (the cause as the level event names it): the level is lost.</summary>
     public event Action<string>? LevelLost;

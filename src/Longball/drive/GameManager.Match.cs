@@ -173,7 +173,7 @@ public sealed partial class GameManager
             if (stage <= 0)
             {
                 stage++;
-                TVKManager.instance.ad.ShowInterstitial(Placement.Stage);
+                FirstStageEnded?.Invoke();
                 StageEnded?.Invoke();
                 SecondStageBegins?.Invoke();
                 ResetAll();
@@ -185,7 +185,6 @@ public sealed partial class GameManager
                 Prefs.SetInt(PrefKeys.Level, level);
                 EventLog.Record("level", ("event", "completed"), ("level", level));
                 LevelWon?.Invoke();
-                GAManager.instance.LevelComplete(Prefs.GetInt(PrefKeys.Level));
                 indicator.transform.GetChild(1).localEulerAngles = new Vector3(-45, 0, 0);
             }
         });

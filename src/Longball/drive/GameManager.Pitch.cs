@@ -58,7 +58,7 @@ public sealed partial class GameManager
     /// <summary>The pitch: the needle grades it; a bad one fails the level, a good one comes in slowly.</summary>
     public void Throw()
     {
-        if (Prefs.GetInt(PrefKeys.Level) == 0 && stage == 0) GAManager.instance.LevelStart(1);
+        if (Prefs.GetInt(PrefKeys.Level) == 0 && stage == 0) FirstLevelStarts?.Invoke();
         if (highScore > 50)
         {
             highScorePanel.SetActive(true);

@@ -20,6 +20,7 @@ public static partial class SceneBuilder
         gm.ProgressRestored += () => UpgradeManager.Instance.Load();
         gm.ProgressRestored += () => UIManager.Instance.ShowRestoredProgress();
         gm.TapTaken += () => UIManager.Instance.SlideUpgradesAway();
+        gm.FirstLevelStarts += () => GAManager.instance.LevelStart(1);
         gm.Pitching += () => StoreManager.Instance.HideShopBtn();
         gm.PerfectPitch += () => MissionSystem.instance.ProcessMission("makeaperfecthrow", 0, 0);
         gm.PerfectHit += () => MissionSystem.instance.ProcessMission("makeaperfecthit", 0, 0);
@@ -29,9 +30,11 @@ public static partial class SceneBuilder
         gm.RecordCelebrationBegins += () => LeaderboardManager.Instance.ShowLeadBoard();
         gm.RecordRushBegins += diamond => diamond.GetComponent<ParticleToTarget>()?.StartDiamondRush();
         gm.RecordBadgeShown += () => UIManager.Instance.RealtimeHighScoreTrigger();
+        gm.FirstStageEnded += () => TVKManager.instance.ad.ShowInterstitial(Placement.Stage);
         gm.StageEnded += () => LeaderboardManager.Instance.HideLeaderBoard();
         gm.SecondStageBegins += () => UIManager.Instance.UpdateUI();
         gm.LevelWon += () => UIManager.Instance.LevelComplete(false);
+        gm.LevelWon += () => GAManager.instance.LevelComplete(Prefs.GetInt(PrefKeys.Level));
         gm.LevelLost += _ => UIManager.Instance.LevelFailed(false);
         gm.BallBack += () => PresentController.Instance.ResetBar();
         gm.MarkersLaid += () => UIManager.Instance.ResetDistanceUI();
