@@ -3,8 +3,8 @@ namespace Longball.scene;
 public static partial class SceneBuilder
 {
     /// <summary>
-    /// The listeners of the match and the bonus games, in one place and in the order they hear it: each line takes the call the match made
-    /// at that point. Managers are found when the event comes, as the match found them.
+    /// The listeners of the match and the bonus games, in one place and in the order they hear it: each line takes
+    /// the call the game made at that point. Managers are found when the event comes, as the game found them.
     /// </summary>
     static void ListenToTheGames(Scene scene, GameManager gm, List<GameObject> themes, UIManager ui)
     {
@@ -60,18 +60,18 @@ public static partial class SceneBuilder
     /// </summary>
     static void ListenToTheCollection(Scene scene, UIManager ui)
     {
-        static void ShowBalance() { if (UIManager.Instance) UIManager.Instance.UpdateUI(); }
-        foreach (var up in scene.FindAll<UpgradeManager>()) up.Upgraded += ShowBalance;
+        static void RefreshDisplay() { if (UIManager.Instance) UIManager.Instance.UpdateUI(); }
+        foreach (var up in scene.FindAll<UpgradeManager>()) up.Upgraded += RefreshDisplay;
         foreach (var store in scene.FindAll<StoreManager>())
         {
-            store.UnlockStarted += ShowBalance;
+            store.UnlockStarted += RefreshDisplay;
             store.ThemeEquipped += theme => ChapterManager.Instance.ThemeEquipped(theme);
         }
         foreach (var market in scene.FindAll<MarketManager>()) market.BatPresentReady += () => UIManager.Instance.ShowBatPresentUI();
-        foreach (var missions in scene.FindAll<MissionSystem>()) missions.Paid += ShowBalance;
+        foreach (var missions in scene.FindAll<MissionSystem>()) missions.Paid += RefreshDisplay;
         foreach (var room in scene.FindAll<ChestScreen>())
         {
-            room.Paid += ShowBalance;
+            room.Paid += RefreshDisplay;
             room.Left += () => UIManager.Instance.ContinueAfterChestRoom();
         }
         foreach (var stadium in scene.FindAll<StadiumManager>())
@@ -79,7 +79,7 @@ public static partial class SceneBuilder
             stadium.dia = ui.dia;
             stadium.diaStart = ui.diaStart;
             stadium.diaEnd = ui.diaEnd;
-            stadium.Paid += ShowBalance;
+            stadium.Paid += RefreshDisplay;
             stadium.LevelStartDue += () => UIManager.Instance.StartLevel();
             stadium.MenuShown += open => UIManager.Instance.ShowMenu(open);
         }
