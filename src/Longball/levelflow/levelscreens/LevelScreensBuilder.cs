@@ -2,8 +2,7 @@
 namespace Longball.levelflow.levelscreens;
 /// <summary>
 /// The screens between levels on their own canvas over the heads-up display: the level-complete panel with its
-/// claims, the gift bar, the level-failed controls, the advert upgrade buttons, and stand-ins for the map, the
-/// gift scene, the chest room, the stadium and the bonus levels until those screens are built.
+/// claims, the gift bar, the level-failed controls and the advert upgrade buttons.
 /// Every control sits above the bottom banner strip.
 /// </summary>
 internal static class LevelScreensBuilder
