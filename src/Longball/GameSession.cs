@@ -11,6 +11,7 @@ public static class GameSession
     {
         // the managers: one scene object each, reached by a static that reads empty until the next scene makes it
         Session.Register(typeof(GameManager), () => GameManager.Instance = null!, nameof(GameManager.Instance));
+        Session.Register(typeof(Wallet), () => Wallet.Instance = null!, nameof(Wallet.Instance));
         Session.Register(typeof(PowerUpManager), () => PowerUpManager.Instance = null!, nameof(PowerUpManager.Instance));
         Session.Register(typeof(BallCollisionHandler), () => BallCollisionHandler.Instance = null!, nameof(BallCollisionHandler.Instance));
         Session.Register(typeof(HapticAndSoundController), () => HapticAndSoundController.Instance = null!, nameof(HapticAndSoundController.Instance));
@@ -64,8 +65,6 @@ public static class GameSession
         foreach (var name in new[] { nameof(GiftSceneManager.jumperTxt), nameof(GiftSceneManager.batTxt), nameof(GiftSceneManager.jerseyTxt),
                      nameof(GiftSceneManager.powerTxt), nameof(GiftSceneManager.diamondTxt) })
             Session.Keep(typeof(GiftSceneManager), name, "the gift scene's captions, never written");
-        // goes with the shims file
-        Session.Keep(typeof(EconomyShims), "missionBadge", "a stand-in no one reaches: the store's own member shadows it");
     }
 
     /// <summary>

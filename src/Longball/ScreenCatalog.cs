@@ -32,9 +32,9 @@ public static class ScreenCatalog
     /// <summary>The board as a flight shows it once the ball passes the high score: a fresh install gets a saved one to rank.</summary>
     static void LeaderboardWithAScore()
     {
-        if (Prefs.GetFloat("highScore", 0) <= 0)
+        if (Prefs.GetFloat(PrefKeys.HighScore, 0) <= 0)
         {
-            Prefs.SetFloat("highScore", DemoHighScore);
+            Prefs.SetFloat(PrefKeys.HighScore, DemoHighScore);
             GameManager.Instance.highScore = DemoHighScore;
         }
         LeaderboardManager.Instance.ShowLeadBoard();

@@ -27,13 +27,13 @@ public sealed class BonusModeGeneric : Behaviour
     public void OpenBonusLevel()
     {
         int counter = ReadCounter();
-        if (counter > 2) { Prefs.SetInt("bonusCounter", 0); counter = 0; }
+        if (counter > 2) { Prefs.SetInt(PrefKeys.BonusCounter, 0); counter = 0; }
         var bm = BonusMode.Instance;
         bm.replay = false;
         bm.bonusLevelEnded = false;
         temp = counter;
         Open(counter);
-        Prefs.SetInt("bonusCounter", counter < 3 ? counter + 1 : 0);
+        Prefs.SetInt(PrefKeys.BonusCounter, counter < 3 ? counter + 1 : 0);
     }
 
     /// <summary>Opens the last game again (the replay bought with an advert); the cycle is not touched.</summary>
@@ -62,10 +62,10 @@ public sealed class BonusModeGeneric : Behaviour
     /// </summary>
     static int ReadCounter()
     {
-        int counter = Prefs.GetInt("bonusCounter", 0);
+        int counter = Prefs.GetInt(PrefKeys.BonusCounter, 0);
         if (counter >= 0) return counter;
         Log.Warning($"bonusCounter {counter} is negative; read as 0");
-        Prefs.SetInt("bonusCounter", 0);
+        Prefs.SetInt(PrefKeys.BonusCounter, 0);
         return 0;
     }
 

@@ -19,7 +19,7 @@ public sealed class BallCollisionHandler : Behaviour
 
     protected override void Start()
     {
-        keyCount = Prefs.GetInt("keyCount");
+        keyCount = Prefs.GetInt(PrefKeys.KeyCount);
         SetKeysRespectToKeyCount();
     }
 
@@ -156,7 +156,7 @@ public sealed class BallCollisionHandler : Behaviour
     public void KeyAnim()
     {
         keyCount = Saturating.Increment(keyCount);
-        Prefs.SetInt("keyCount", keyCount);
+        Prefs.SetInt(PrefKeys.KeyCount, keyCount);
         var copy = (RectTransform)Instantiate(key.gameObject, canv, true).transform;
         copy.gameObject.SetActive(true);
         copy.rotation = key.rotation;
@@ -190,7 +190,7 @@ public sealed class BallCollisionHandler : Behaviour
     public bool IsKeysFull()
     {
         if (keyCount < 3) return false;
-        Prefs.SetInt("keyCount", 0);
+        Prefs.SetInt(PrefKeys.KeyCount, 0);
         keyCount = 0;
         SetKeysRespectToKeyCount();
         return true;

@@ -18,7 +18,7 @@ public sealed partial class GameManager
         var v = new Vector3(0, v0.y, v0.z);
         var g = Physics.gravity;
         int r = Rng.Range(0, 101);
-        bool keysBlocked = r > keyRate || Prefs.GetInt("keyCount") > 2;
+        bool keysBlocked = r > keyRate || Prefs.GetInt(PrefKeys.KeyCount) > 2;
         float F = 2 * v.y / g.y;
         float t = startTime == -1 ? -0.35f * F : startTime;
         float tEnd = -0.85f * F;

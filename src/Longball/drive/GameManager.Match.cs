@@ -5,12 +5,10 @@ public sealed partial class GameManager
     /// <summary>One tap on the full-screen tap control during a stage.</summary>
     public void StartGame()
     {
-        if (StoreManager.Instance && StoreManager.Instance.isStoreOpen) return;
+        if (tapsHeld()) return;
         Haptics.Play(HapticType.MediumImpact);
         isStarted = true;
-        var ui = UIManager.Instance;
-        ((RectTransform)ui.pitcherUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
-        ((RectTransform)ui.strikerUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
+        TapTaken?.Invoke();
         Caption.TweenFade(0, 0.3f).SetEase(Ease.Linear);
         IndicatorParentConstraint.constraintActive = false;
         if (!timeOut)
@@ -38,7 +36,7 @@ public sealed partial class GameManager
         if (!shooted) return;
         var bp = ball.transform.position;
         score = -Nearest(bp.z - scorePointIndex);
-        if (score >= 1) UIManager.Instance.UpdateDistanceUI();
+        if (score >= 1) DistanceChanged?.Invoke();
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -100,7 +98,7 @@ public sealed partial class GameManager
         hand.TweenFade(0, 0.3f);
         ballRigid.velocity = Vector3.zero;
         ballRigid.angularVelocity = Vector3.zero;
-        MissionSystem.instance.ProcessMission("travelto", 0, score);
+        StageScored?.Invoke();
 
         bool record = highScore < score;
         var sprite1 = currentScoreSign.flag.material;
@@ -108,15 +106,14 @@ public sealed partial class GameManager
         var sprite3 = currentScoreSign.recordBadge;
         if (record)
         {
-            Prefs.SetFloat("highScore", score);
-            if (level != 0 || stage != 0)
-                MissionSystem.instance.ProcessMission("breakyourhigh3", Prefs.GetInt("breakyourhigh3") + 1, 0);
+            Prefs.SetFloat(PrefKeys.HighScore, score);
+            RecordBeaten?.Invoke();
             highScore = score;
-            if (Prefs.GetInt("level") != 0) Celebrate(panelText, sprite1, sprite2, sprite3);
+            if (Prefs.GetInt(PrefKeys.Level) != 0) Celebrate(panelText, sprite1, sprite2, sprite3);
         }
         EventLog.Record("stage", ("level", level + 1), ("stage", stage), ("score", score), ("highScore", highScore), ("record", record));
 
-        if (UIManager.Instance.realTimeHighScore)
+        if (recordShowing())
             transform.TweenMove(transform.position, 5.8f).OnComplete(StageControl);
         else
         {
@@ -135,18 +132,18 @@ public sealed partial class GameManager
         var bigDiamond = currentScoreSign.bigDiamond!;
         var lp = bigDiamond.localPosition;
         bigDiamond.localPosition = new Vector3(lp.x, -5, lp.z);
-        LeaderboardManager.Instance.ShowLeadBoard();
+        RecordCelebrationBegins?.Invoke();
         var mesh = bigDiamond.GetComponent<MeshRenderer>();
         if (mesh != null) mesh.enabled = true;
         bigDiamond.gameObject.SetActive(true);
         bigDiamond.TweenScale(1, 0.5f);
         var rushAt = ball.transform.position + new Vector3(0, 2, 0);
-        bigDiamond.TweenMove(rushAt, 1).SetDelay(1).OnComplete(() => bigDiamond.GetComponent<ParticleToTarget>()?.StartDiamondRush());
+        bigDiamond.TweenMove(rushAt, 1).SetDelay(1).OnComplete(() => RecordRushBegins?.Invoke(bigDiamond));
         panelText.color = Color.red;
         if (sprite2 != null) sprite2.color = Color.red;
         if (sprite1 != null) sprite1.color = new Color(1, 0.89f, 0.12f, 1);
         sprite3.SetActive(true);
-        UIManager.Instance.RealtimeHighScoreTrigger();
+        RecordBadgeShown?.Invoke();
         Haptics.Play(HapticType.MediumImpact);
     }
 
@@ -173,19 +170,18 @@ public sealed partial class GameManager
             if (stage <= 0)
             {
                 stage++;
-                TVKManager.instance.ad.ShowInterstitial(Placement.Stage);
-                LeaderboardManager.Instance.HideLeaderBoard();
-                UIManager.Instance.UpdateUI();
+                FirstStageEnded?.Invoke();
+                StageEnded?.Invoke();
+                SecondStageBegins?.Invoke();
                 ResetAll();
             }
             else
             {
-                LeaderboardManager.Instance.HideLeaderBoard();
+                StageEnded?.Invoke();
                 level = GameSettings.Current.NextLevel(level);
-                Prefs.SetInt("level", level);
+                Prefs.SetInt(PrefKeys.Level, level);
                 EventLog.Record("level", ("event", "completed"), ("level", level));
-                UIManager.Instance.LevelComplete(false);
-                GAManager.instance.LevelComplete(Prefs.GetInt("level"));
+                LevelWon?.Invoke();
                 dial.needle.localEulerAngles = new Vector3(-45, 0, 0);
             }
         });

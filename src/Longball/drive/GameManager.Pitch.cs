@@ -36,8 +36,7 @@ public sealed partial class GameManager
     /// <summary>D × (P + T / 10), P the striker's or pitcher's power.</summary>
     public Vector3 calculateVelocity(bool striker)
     {
-        var up = UpgradeManager.Instance;
-        float p = striker ? up.strikerPower : up.pithcerPower;
+        float p = launchPower(striker);
         return LaunchDirection * (p + angleToVelocity(indicatorAngle) / 10f);
     }
 
@@ -59,7 +58,7 @@ public sealed partial class GameManager
     /// <summary>The pitch: the needle grades it; a bad one fails the level, a good one comes in slowly.</summary>
     public void Throw()
     {
-        if (Prefs.GetInt("level") == 0 && stage == 0) GAManager.instance.LevelStart(1);
+        if (Prefs.GetInt(PrefKeys.Level) == 0 && stage == 0) FirstLevelStarts?.Invoke();
         if (highScore > 50)
         {
             highScorePanel.SetActive(true);
@@ -69,7 +68,7 @@ public sealed partial class GameManager
         highScoreSign.text.text = FloatText(highScore) + unit;
 
         Tweens.Pause("indicator");
-        StoreManager.Instance.HideShopBtn();
+        Pitching?.Invoke();
 
         indicatorAngle = Needle.eulerAngles.x;
         int p = GetIndicatorIndex(indicatorAngle);
@@ -79,7 +78,7 @@ public sealed partial class GameManager
         {
             indicatorIndex += 0.3f;
             indicator.GetComponentInChildren<ParticleSystem>()?.Play();
-            MissionSystem.instance.ProcessMission("makeaperfecthrow", 0, 0);
+            PerfectPitch?.Invoke();
             Haptics.Play(HapticType.Success);
         }
         throwVelocity = calculateVelocity(false) * indicatorIndex;
@@ -96,7 +95,7 @@ public sealed partial class GameManager
         string trigger = "action";
         if (indicatorIndex > 1)
         {
-            var moves = new List<string>(NewMovementsController.Instance.GetAllAvaliableMovements()) { "action" };
+            var moves = new List<string>(ownedMoves()) { "action" };
             trigger = moves[Rng.Range(0, moves.Count)];
         }
         pitcher.SetTrigger(trigger);
@@ -123,7 +122,7 @@ public sealed partial class GameManager
     void Fail(string cause)
     {
         EventLog.Record("level", ("event", "failed"), ("level", level + 1), ("stage", stage), ("cause", cause));
-        UIManager.Instance.LevelFailed(false);
+        LevelLost?.Invoke(cause);
     }
 
     void FailedPitchDrop()
@@ -248,7 +247,7 @@ public sealed partial class GameManager
         {
             indicatorIndex += 0.3f;
             indicator.GetComponentInChildren<ParticleSystem>()?.Play();
-            MissionSystem.instance.ProcessMission("makeaperfecthit", 0, 0);
+            PerfectHit?.Invoke();
             Haptics.Play(HapticType.Success);
             foreach (var ps in batsParent.GetComponentsInChildren<ParticleSystem>()) ps.Play();
         }
@@ -282,7 +281,7 @@ public sealed partial class GameManager
         ballRigid.isKinematic = false;
         int hitGrade = GetIndicatorIndex(indicatorAngle);
 
-        var hitText = UIManager.Instance.batHitText;
+        var hitText = batHitText;
         hitText.text = ballHitStrings[hitGrade];
         hitText.TweenFade(1, 0.5f);
         hitText.transform.TweenScale(1, 0.7f).SetEase(Ease.OutBack);

@@ -17,7 +17,7 @@ public sealed partial class GameManager
         ballRigid.useGravity = false;
         ballRigid.drag = 1;
         ballRigid.angularDrag = 0;
-        PresentController.Instance.ResetBar();
+        BallBack?.Invoke();
 
         ballRigid.velocity = Vector3.zero;
         ballRigid.angularVelocity = Vector3.zero;
@@ -64,7 +64,7 @@ public sealed partial class GameManager
         ParkCourse();
 
         if (currentTheme != null) currentTheme.transform.position = Vector3.zero;
-        foreach (var env in MarketManager.Instance.enviroments) if (env != null) env.transform.position = Vector3.zero;
+        foreach (var env in fieldThemes) if (env != null) env.transform.position = Vector3.zero;
 
         if (themeElements.Count > 0) ResetThemeElements();
         if (currentTheme != null) ResetTheme();
@@ -83,7 +83,7 @@ public sealed partial class GameManager
         LayOutDistanceMarkers();
 
         foreach (var ps in batsParent.GetComponentsInChildren<ParticleSystem>()) ps.Stop();
-        UIManager.Instance.ResetDistanceUI();
+        MarkersLaid?.Invoke();
 
         var gp = ground.transform.localPosition;
         ground.transform.localPosition = new Vector3(gp.x, gp.y, -3817);
@@ -131,15 +131,15 @@ public sealed partial class GameManager
     {
         foreach (var o in themeGroundObstacles) if (o != null && !o.activeSelf) o.SetActive(true);
 
-        var items = StoreManager.Instance.themeItems;
-        int index = Prefs.GetInt("lastTheme");
+        var items = fieldThemes;
+        int index = Prefs.GetInt(PrefKeys.LastTheme);
         if (index < 0 || index >= items.Count)
         {
             if (reportedTheme != index) Log.Warning($"saved \"lastTheme\" {index} is outside the {items.Count} themes; using theme 0");
             reportedTheme = index;
             index = 0;
         }
-        currentTheme = items[index].refersTo;
+        currentTheme = items[index];
         var parts = currentTheme.GetComponent<ThemeParts>()!;
         themeChilds = [.. parts.segments];
 

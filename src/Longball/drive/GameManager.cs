@@ -63,7 +63,8 @@ public sealed partial class GameManager : Behaviour
     public float highScore, highscoreBefore;
     public float scoreIndex = 1f, scorePointIndex;
     public float highScoreDistance, highScoreScaling;
-    public int coinValue, collectedCoins;
+    /// <summary>Diamonds collected in this level, not yet banked (the balance itself is the wallet's).</summary>
+    public int collectedCoins;
     /// <summary>Diamonds the ball has taken in this stage's flight (the chime climbs with it).</summary>
     public int stageDiamonds;
     public string unit = "ft";
@@ -153,14 +154,12 @@ public sealed partial class GameManager : Behaviour
         View.RenderHeight = (int)MathF.Floor((float)View.ScreenHeight / View.ScreenWidth * 720);
         View.FullScreen = true;
 
-        if (Prefs.HasKey("highScore")) highscoreBefore = Prefs.GetFloat("highScore", 0);
-        else Prefs.SetFloat("highScore", 0);
-        if (!Prefs.HasKey("coin")) Prefs.SetInt("coin", 0);
-        if (!Prefs.HasKey("level")) Prefs.SetInt("level", 0);
-        level = Prefs.GetInt("level");
+        if (Prefs.HasKey(PrefKeys.HighScore)) highscoreBefore = Prefs.GetFloat(PrefKeys.HighScore, 0);
+        else Prefs.SetFloat(PrefKeys.HighScore, 0);
+        if (!Prefs.HasKey(PrefKeys.Level)) Prefs.SetInt(PrefKeys.Level, 0);
+        level = Prefs.GetInt(PrefKeys.Level);
         stage = 0;
-        coinValue = Prefs.GetInt("coin");
-        highScore = Prefs.GetFloat("highScore", 0);
+        highScore = Prefs.GetFloat(PrefKeys.HighScore, 0);
 
         highScorePanel.SetActive(false);
         pitcher.SetTrigger("pitcher");
@@ -181,13 +180,7 @@ public sealed partial class GameManager : Behaviour
         indicatorSayac = dial.counter;
         ballRigid = ball.GetComponent<Rigidbody>()!;
 
-        UpgradeManager.Instance.Load();
-        var ui = UIManager.Instance;
-        ui.UpdateUI();
-        bool show = ui.strikerUpgrade.interactable || ui.pitcherUpgrade.interactable;
-        ui.pitcherUpgrade.gameObject.SetActive(show);
-        ui.strikerUpgrade.gameObject.SetActive(show);
-        ui.UpdateDistanceUI();
+        ProgressRestored?.Invoke();
 
         GetCurrentTheme();
         ResetTheme();
@@ -221,48 +214,4 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>Diamonds picked up in play; the level screens bank them.</summary>
     public void AddCoin(int amount) => collectedCoins = Saturating.Add(collectedCoins, amount);
-
-    // Diamonds flying to the counter are already the player's: the saved balance counts them, so a kill mid-flight
-    // loses none, and a burst of arrivals leaves the saved value as it was instead of rewriting it per diamond.
-    int creditInAir;
-
-    /// <summary>Diamonds worth <paramref name="amount"/> set off for the counter; they are saved as the player's now.</summary>
-    public void CreditInAir(int amount)
-    {
-        creditInAir = Saturating.Add(creditInAir, amount);
-        SaveBalance();
-    }
-
-    /// <summary>Diamonds in the air worth <paramref name="amount"/> arrived; the next balance change pays them in.</summary>
-    public void LandCredit(int amount) => creditInAir = Math.Max(0, Saturating.Add(creditInAir, -amount));
-
-    /// <summary>Saves the balance with the diamonds still flying to it.</summary>
-    public void SaveBalance() => Prefs.SetInt("coin", Saturating.Add(coinValue, creditInAir));
-
-    /// <summary>Adds to the balance and saves it at once.</summary>
-    public void AddCoinAndSave(int amount, string reason = "reward")
-    {
-        coinValue = Saturating.Add(coinValue, amount);
-        SaveBalance();
-        EventLog.Record("coin", ("amount", amount), ("reason", reason), ("balance", coinValue));
-    }
-
-    /// <summary>Adds to the balance and saves it at once; the record carries the claim's multiplier.</summary>
-    public void AddCoinAndSave(int amount, string reason, int multiplier)
-    {
-        coinValue = Saturating.Add(coinValue, amount);
-        SaveBalance();
-        EventLog.Record("coin", ("amount", amount), ("reason", reason), ("multiplier", multiplier), ("balance", coinValue));
-    }
-
-    /// <summary>As <see cref="AddCoinAndSave(int, string)"/>, with more fields on the coin event (what was bought).</summary>
-    public void AddCoinAndSave(int amount, string reason, params ReadOnlySpan<EventField> detail)
-    {
-        coinValue = Saturating.Add(coinValue, amount);
-        SaveBalance();
-        var fields = new EventField[3 + detail.Length];
-        fields[0] = ("amount", amount); fields[1] = ("reason", reason); fields[2] = ("balance", coinValue);
-        detail.CopyTo(fields.AsSpan(3));
-        EventLog.Record("coin", fields);
-    }
 }

@@ -22,8 +22,8 @@ public sealed class HapticAndSoundController : Behaviour
     protected override void Start()
     {
         isSettingOpen = false;
-        if (!Prefs.HasKey("sound")) Prefs.SetInt("sound", 1);
-        if (!Prefs.HasKey("haptic")) Prefs.SetInt("haptic", 1);
+        if (!Prefs.HasKey(PrefKeys.Sound)) Prefs.SetInt(PrefKeys.Sound, 1);
+        if (!Prefs.HasKey(PrefKeys.Haptic)) Prefs.SetInt(PrefKeys.Haptic, 1);
         UpdateSprites();
         ApplySound();
         ApplyHaptic();
@@ -31,20 +31,20 @@ public sealed class HapticAndSoundController : Behaviour
 
     void UpdateSprites()
     {
-        sound.sprite = Prefs.GetInt("sound") == 1 ? sound_on : sound_off;
-        haptic.sprite = Prefs.GetInt("haptic") == 1 ? haptic_on : haptic_off;
+        sound.sprite = Prefs.GetInt(PrefKeys.Sound) == 1 ? sound_on : sound_off;
+        haptic.sprite = Prefs.GetInt(PrefKeys.Haptic) == 1 ? haptic_on : haptic_off;
     }
 
     void ApplySound()
     {
-        bool on = Prefs.GetInt("sound") == 1;
+        bool on = Prefs.GetInt(PrefKeys.Sound) == 1;
         if (audioSource != null) audioSource.mute = !on;
         EventLog.Record("sound", ("setting", "sound"), ("on", on));
     }
 
     void ApplyHaptic()
     {
-        bool on = Prefs.GetInt("haptic") == 1;
+        bool on = Prefs.GetInt(PrefKeys.Haptic) == 1;
         Haptics.StartEngine();
         if (!on) Haptics.ReleaseEngine();
         Haptics.Enabled = on;
@@ -53,14 +53,14 @@ public sealed class HapticAndSoundController : Behaviour
 
     public void ChangeSoundState()
     {
-        Prefs.SetInt("sound", Prefs.GetInt("sound") == 1 ? 0 : 1);
+        Prefs.SetInt(PrefKeys.Sound, Prefs.GetInt(PrefKeys.Sound) == 1 ? 0 : 1);
         UpdateSprites();
         ApplySound();
     }
 
     public void ChangeHapticState()
     {
-        Prefs.SetInt("haptic", Prefs.GetInt("haptic") == 1 ? 0 : 1);
+        Prefs.SetInt(PrefKeys.Haptic, Prefs.GetInt(PrefKeys.Haptic) == 1 ? 0 : 1);
         UpdateSprites();
         ApplyHaptic();
     }

@@ -7,8 +7,8 @@ namespace Longball.drive;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    public const string MusicKey = "lb.musicVolume", EffectsKey = "lb.effectsVolume",
-        ReduceMotionKey = "lb.reduceMotion", ColourBlindKey = "lb.colourBlindGauge";
+    public const string MusicKey = PrefKeys.MusicVolume, EffectsKey = PrefKeys.EffectsVolume,
+        ReduceMotionKey = PrefKeys.ReduceMotion, ColourBlindKey = PrefKeys.ColourBlindGauge;
 
     public static SettingsPanel Instance = null!;
 
@@ -94,8 +94,8 @@ public sealed class SettingsPanel : Behaviour
 
     void ShowStates()
     {
-        Say(soundState, Prefs.GetInt("sound") == 1);
-        Say(hapticState, Prefs.GetInt("haptic") == 1);
+        Say(soundState, Prefs.GetInt(PrefKeys.Sound) == 1);
+        Say(hapticState, Prefs.GetInt(PrefKeys.Haptic) == 1);
         Say(fullScreenState, View.FullScreenRequest ?? View.FullScreen);
         Say(colourBlindState, ColourBlindGauge);
         Say(reduceMotionState, ReduceMotion);

@@ -11,8 +11,12 @@ public sealed class DiamondFlight
     readonly List<GameObject> copies = [];
     readonly List<int> credits = [];
     readonly string reason;
+    readonly Func<int>? multiplier;
 
     public DiamondFlight(string reason) => this.reason = reason;
+
+    /// <summary>A claim's flight: each payment's coin event carries the claim's multiplier as it is when the copy lands.</summary>
+    public DiamondFlight(string reason, Func<int> multiplier) : this(reason) => this.multiplier = multiplier;
 
     /// <summary>Diamonds still in the air.</summary>
     public int Count => copies.Count;
@@ -31,7 +35,7 @@ public sealed class DiamondFlight
         copy.transform.localScale = Vector3.one * 0.8f;
         copies.Add(copy);
         credits.Add(credit);
-        if (credit != 0 && GameManager.Instance) GameManager.Instance.CreditInAir(credit);
+        if (credit != 0 && Wallet.Instance) Wallet.Instance.SetOff(credit);
         var rt = copy.transform as RectTransform;
         var offset = new Vector2(Rng.Range(-300f, 300f), Rng.Range(-300f, 300f));
         Tween burst = rt != null
@@ -54,7 +58,7 @@ public sealed class DiamondFlight
         if (AudioManager.Instance) AudioManager.Instance.PlayCoin();
         Haptics.Play(HapticType.Selection);
         EngineObject.Destroy(copy);
-        if (credit != 0) { GameManager.Instance.LandCredit(credit); GameManager.Instance.AddCoinAndSave(credit, reason); }
+        if (credit != 0) Pay(credit);
         onLand?.Invoke();
     }
 
@@ -70,7 +74,15 @@ public sealed class DiamondFlight
         }
         copies.Clear();
         credits.Clear();
-        if (paid != 0 && GameManager.Instance) { GameManager.Instance.LandCredit(paid); GameManager.Instance.AddCoinAndSave(paid, reason); }
+        if (paid != 0 && Wallet.Instance) Pay(paid);
         return paid;
+    }
+
+    void Pay(int credit)
+    {
+        var wallet = Wallet.Instance;
+        wallet.Landed(credit);
+        if (multiplier != null) wallet.Add(credit, reason, multiplier());
+        else wallet.Add(credit, reason);
     }
 }

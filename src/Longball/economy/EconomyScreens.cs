@@ -8,8 +8,8 @@ public static class EconomyScreens
     {
         var keys = BallCollisionHandler.Instance;
         keys.keyCount = 3;
-        Prefs.SetInt("keyCount", 3);
-        if (keys.IsKeysFull()) UIManager.Instance.chestScreen.SetActive(true);
+        Prefs.SetInt(PrefKeys.KeyCount, 3);
+        if (keys.IsKeysFull()) foreach (var room in Scene.Active.FindAll<ChestScreen>()) room.gameObject.SetActive(true);
     }
 
     /// <summary>The stadium button of the menu.</summary>

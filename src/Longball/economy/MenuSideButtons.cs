@@ -1,9 +1,9 @@
 
 namespace Longball.economy;
 /// <summary>
-/// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button: when the
-/// store has one they follow its anchored x (517 shown, 900 hidden); until then they follow the upgrade buttons,
-/// which leave at the first tap and come back when a level starts.
+/// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button, following
+/// its anchored x (517 shown, 900 hidden); without a store they follow the display's upgrade buttons, which leave
+/// at the first tap and come back when a level starts.
 /// </summary>
 public sealed class MenuSideButtons : Behaviour
 {
@@ -12,6 +12,8 @@ public sealed class MenuSideButtons : Behaviour
     public float shownX, hiddenX;
     /// <summary>The "!" on MISSIONS, shown while the store's missions badge is (both mean a mission is left).</summary>
     public GameObject? missionBadge, storeMissionBadge;
+    /// <summary>The display's pitcher-upgrade button, followed while the store has no button.</summary>
+    public RectTransform? pitcherUpgrade;
     const float StoreShownX = 517, StoreHiddenX = 900;
 
     protected override void Awake() { if (Instance == null) Instance = this; }
@@ -25,9 +27,8 @@ public sealed class MenuSideButtons : Behaviour
         if (store != null) t = Mathf.InverseLerp(StoreShownX, StoreHiddenX, store.anchoredPosition.x);
         else
         {
-            var ui = UIManager.Instance;
-            if (!ui) return;
-            bool shown = ((RectTransform)ui.pitcherUpgrade.transform).anchoredPosition.y > -200;
+            if (pitcherUpgrade == null) return;
+            bool shown = pitcherUpgrade.anchoredPosition.y > -200;
             float now = Mathf.InverseLerp(shownX, hiddenX, rt.anchoredPosition.x);
             float goal = shown ? 0 : 1, step = Time.deltaTime * 2.5f;
             t = MathF.Abs(goal - now) <= step ? goal : now + MathF.Sign(goal - now) * step;

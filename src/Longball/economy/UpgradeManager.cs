@@ -8,6 +8,8 @@ namespace Longball.economy;
 public sealed class UpgradeManager : Behaviour
 {
     public static UpgradeManager Instance = null!;
+    /// <summary>A level was bought or watched for: the display shows the new levels and prices.</summary>
+    public event Action? Upgraded;
     public int pitcherLevel, pithcerPrice;
     public float pithcerPower;
     public int strikerLevel, strikerPrice;
@@ -29,10 +31,10 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Restores both levels (1 on a fresh install); the match controller calls it on its first frame.</summary>
     public void Load()
     {
-        if (!Prefs.HasKey("pitcherLevel")) Prefs.SetInt("pitcherLevel", 1);
-        if (!Prefs.HasKey("strikerLevel")) Prefs.SetInt("strikerLevel", 1);
-        pitcherLevel = Prefs.GetInt("pitcherLevel");
-        strikerLevel = Prefs.GetInt("strikerLevel");
+        if (!Prefs.HasKey(PrefKeys.PitcherLevel)) Prefs.SetInt(PrefKeys.PitcherLevel, 1);
+        if (!Prefs.HasKey(PrefKeys.StrikerLevel)) Prefs.SetInt(PrefKeys.StrikerLevel, 1);
+        pitcherLevel = Prefs.GetInt(PrefKeys.PitcherLevel);
+        strikerLevel = Prefs.GetInt(PrefKeys.StrikerLevel);
         CalculateProperties();
     }
 
@@ -53,10 +55,10 @@ public sealed class UpgradeManager : Behaviour
         var gm = GameManager.Instance;
         Haptics.Play(HapticType.Selection);
         pitcherLevel = Saturating.Increment(pitcherLevel);
-        Prefs.SetInt("pitcherLevel", pitcherLevel);
+        Prefs.SetInt(PrefKeys.PitcherLevel, pitcherLevel);
         MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
         SendEvent("pitcher_upgraded_Diamond");
-        Spend(gm, pithcerPrice, "pitcherUpgrade");
+        Wallet.Instance.Spend(pithcerPrice, "pitcherUpgrade");
         CalculateProperties();
         if (gm.coinValue < pithcerPrice)
         {
@@ -64,7 +66,7 @@ public sealed class UpgradeManager : Behaviour
             if (gm.coinValue < strikerPrice) Show(rewardedStriker);
         }
         SetLevelLabel(rewardedPitcher, pitcherLevel);
-        UIManager.Instance.UpdateUI();
+        Upgraded?.Invoke();
         gm.pitcher.GetComponentInChildren<ParticleSystem>()?.Play();
         Record("pitcher", "diamonds");
     }
@@ -74,9 +76,9 @@ public sealed class UpgradeManager : Behaviour
         var gm = GameManager.Instance;
         strikerLevel = Saturating.Increment(strikerLevel);
         Haptics.Play(HapticType.Selection);
-        Prefs.SetInt("strikerLevel", strikerLevel);
+        Prefs.SetInt(PrefKeys.StrikerLevel, strikerLevel);
         MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
-        Spend(gm, strikerPrice, "strikerUpgrade");
+        Wallet.Instance.Spend(strikerPrice, "strikerUpgrade");
         SendEvent("striker_upgraded_Diamond");
         CalculateProperties();
         if (gm.coinValue < strikerPrice)
@@ -85,7 +87,7 @@ public sealed class UpgradeManager : Behaviour
             if (gm.coinValue < pithcerPrice) Show(rewardedPitcher);
         }
         SetLevelLabel(rewardedStriker, strikerLevel);
-        UIManager.Instance.UpdateUI();
+        Upgraded?.Invoke();
         strikerEffect?.Play();
         Record("striker", "diamonds");
     }
@@ -103,10 +105,10 @@ public sealed class UpgradeManager : Behaviour
             MissionSystem.instance.ProcessMission("upgradepitcher", 0, 0);
             pitcherLevel = Saturating.Increment(pitcherLevel);
             Haptics.Play(HapticType.Selection);
-            Prefs.SetInt("pitcherLevel", pitcherLevel);
+            Prefs.SetInt(PrefKeys.PitcherLevel, pitcherLevel);
             SetLevelLabel(rewardedPitcher, pitcherLevel);
             CalculateProperties();
-            UIManager.Instance.UpdateUI();
+            Upgraded?.Invoke();
             pitcherEffect?.Play();
             Record("pitcher", "advert");
         }
@@ -120,10 +122,10 @@ public sealed class UpgradeManager : Behaviour
             MissionSystem.instance.ProcessMission("upgradecatcher", 0, 0);
             strikerLevel = Saturating.Increment(strikerLevel);
             Haptics.Play(HapticType.Selection);
-            Prefs.SetInt("strikerLevel", strikerLevel);
+            Prefs.SetInt(PrefKeys.StrikerLevel, strikerLevel);
             SetLevelLabel(rewardedStriker, strikerLevel);
             CalculateProperties();
-            UIManager.Instance.UpdateUI();
+            Upgraded?.Invoke();
             strikerEffect?.Play();
             Record("striker", "advert");
         }
@@ -152,16 +154,9 @@ public sealed class UpgradeManager : Behaviour
             });
     }
 
-    static void Spend(GameManager gm, int price, string reason)
-    {
-        gm.coinValue = Saturating.Add(gm.coinValue, -price);
-        gm.SaveBalance();
-        EventLog.Record("coin", ("amount", -price), ("reason", reason), ("balance", gm.coinValue));
-    }
-
     static void SendEvent(string name)
     {
-        try { Bramwick.Event(name, Prefs.GetInt("level")); }
+        try { Bramwick.Event(name, Prefs.GetInt(PrefKeys.Level)); }
         catch (Exception e) { Logger.Error("UPGRADE", e.Message); }
     }
 

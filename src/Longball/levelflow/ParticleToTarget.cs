@@ -79,7 +79,7 @@ public sealed class ParticleToTarget : Behaviour
                     UIManager.Instance.UpdateUI();
                 }
                 else if (!bonus)
-                    EventLog.Record("coin", ("amount", 0), ("reason", "rush"), ("balance", gm.coinValue));
+                    Wallet.Instance.RecordNothingPaid("rush");
             });
     }
 

@@ -34,7 +34,7 @@ public sealed class PresentController : Behaviour
 
     protected override void Start()
     {
-        float fill = FillFor(Prefs.GetInt("level"));
+        float fill = FillFor(Prefs.GetInt(PrefKeys.Level));
         progressImg.fillAmount = fill;
         percentageTxt.text = PercentText(fill);
     }
@@ -60,7 +60,7 @@ public sealed class PresentController : Behaviour
                 {
                     progressImg.fillAmount = 1;
                     percentageTxt.text = "%100";
-                    Prefs.SetFloat("percentageLevelEnd", progressImg.fillAmount);
+                    Prefs.SetFloat(PrefKeys.PercentageLevelEnd, progressImg.fillAmount);
                     isRewarded = true;
                     Haptics.Play(HapticType.Success);
                 }

@@ -1,5 +1,5 @@
 namespace Longball.scene;
-// The level screens: attribution tokens of the milestone levels and the stand-in values of the screens still to come.
+// The level screens: attribution tokens of the milestone levels, and whether the first frame starts a level.
 public sealed partial class GameSettings
 {
     /// <summary>The attribution event sent when a claim routes at these saved levels (six lower-case letters and digits).</summary>

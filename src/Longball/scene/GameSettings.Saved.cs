@@ -11,7 +11,7 @@ public sealed partial class GameSettings
     /// <summary>The level after <paramref name="level"/>: at the top it stays there instead of passing what a save may hold.</summary>
     public int NextLevel(int level) => Math.Min(Saturating.Increment(level), MaxSavedLevel);
 
-    /// <summary>The largest balance a save can hold: all of an int, since sums saturate there rather than wrap.</summary>
+    /// <summary>The largest balance a save can hold (the wallet limits its own key): all of an int, since sums saturate there rather than wrap.</summary>
     public int MaxSavedBalance = int.MaxValue;
     /// <summary>The largest saved count of anything (missions, visits, bonus turns, upgrade levels).</summary>
     public int MaxSavedCount = 1_000_000;
@@ -26,21 +26,20 @@ public sealed partial class GameSettings
     /// </summary>
     public Dictionary<string, SavedRange> SavedRanges() => new(StringComparer.Ordinal)
     {
-        ["level"] = SavedRange.Clamped(0, MaxSavedLevel),                 // default 0
-        ["coin"] = SavedRange.Clamped(0, MaxSavedBalance),                // default 0
-        ["highScore"] = SavedRange.Clamped(0, MaxSavedHighScore),         // default 0
-        ["keyCount"] = SavedRange.Clamped(0, 3),                          // default 0; three open the chest room
-        ["pitcherLevel"] = SavedRange.Clamped(1, MaxSavedCount),          // default 1
-        ["strikerLevel"] = SavedRange.Clamped(1, MaxSavedCount),          // default 1
-        ["step"] = SavedRange.Clamped(1, StadiumSteps + 1),               // default 1
-        ["Chapter"] = SavedRange.Clamped(0, MaxSavedCount),               // default 0
-        ["bonusCounter"] = SavedRange.Clamped(0, 3),                      // default 0
-        ["stadiumScreenShowTime"] = SavedRange.Clamped(0, MaxSavedCount), // default 0
-        ["rewardGaveInMission"] = SavedRange.OrDefault(0, 1),             // default 0
-        ["introText"] = SavedRange.OrDefault(0, 1),                       // default 0
-        ["sound"] = SavedRange.OrDefault(0, 1),                           // default 1
-        ["haptic"] = SavedRange.OrDefault(0, 1),                          // default 1
-        ["percentageLevelEnd"] = SavedRange.Clamped(0, 1),                // default 0: a fill amount
+        [PrefKeys.Level] = SavedRange.Clamped(0, MaxSavedLevel),                 // default 0
+        [PrefKeys.HighScore] = SavedRange.Clamped(0, MaxSavedHighScore),         // default 0
+        [PrefKeys.KeyCount] = SavedRange.Clamped(0, 3),                          // default 0; three open the chest room
+        [PrefKeys.PitcherLevel] = SavedRange.Clamped(1, MaxSavedCount),          // default 1
+        [PrefKeys.StrikerLevel] = SavedRange.Clamped(1, MaxSavedCount),          // default 1
+        [PrefKeys.Step] = SavedRange.Clamped(1, StadiumSteps + 1),               // default 1
+        [PrefKeys.Chapter] = SavedRange.Clamped(0, MaxSavedCount),               // default 0
+        [PrefKeys.BonusCounter] = SavedRange.Clamped(0, 3),                      // default 0
+        [PrefKeys.StadiumScreenShowTime] = SavedRange.Clamped(0, MaxSavedCount), // default 0
+        [PrefKeys.RewardGaveInMission] = SavedRange.OrDefault(0, 1),             // default 0
+        [PrefKeys.IntroText] = SavedRange.OrDefault(0, 1),                       // default 0
+        [PrefKeys.Sound] = SavedRange.OrDefault(0, 1),                           // default 1
+        [PrefKeys.Haptic] = SavedRange.OrDefault(0, 1),                          // default 1
+        [PrefKeys.PercentageLevelEnd] = SavedRange.Clamped(0, 1),                // default 0: a fill amount
     };
 
     /// <summary>The framework database's counts and positions ("CLAIM" index and count, "UNLOCK" asks, "NOTIFICATION" message); default 0.</summary>

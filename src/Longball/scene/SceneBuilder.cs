@@ -1,7 +1,7 @@
 
 namespace Longball.scene;
 /// <summary>Builds the game scene in code, as a scene file would: objects, their layout and bindings.</summary>
-public static class SceneBuilder
+public static partial class SceneBuilder
 {
     public static void Build(Scene scene)
     {
@@ -18,6 +18,7 @@ public static class SceneBuilder
         View.Icon = WindowIconArt.Draw();
 
         var managers = Longball.scene.Build.Obj("Managers");
+        managers.AddComponent<Wallet>();
         var gm = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
         managers.AddComponent<UpgradeManager>();
@@ -42,7 +43,7 @@ public static class SceneBuilder
         gm.themeParent = Longball.scene.Build.Obj("themeParent").transform;
         var themes = FieldBuilder.Themes(gm.themeParent, s);
         market.enviroments = themes;
-        int saved = Prefs.GetInt("lastTheme");
+        int saved = Prefs.GetInt(PrefKeys.LastTheme);
         if (saved >= 0 && saved < themes.Count)
             for (int i = 0; i < themes.Count; i++) themes[i].SetActive(i == saved);
         gm.distanceParent = Longball.scene.Build.Obj("distanceParent").transform;
@@ -166,6 +167,8 @@ public static class SceneBuilder
         SoundBuilder.Build(managers.GetComponent<AudioManager>()!, managers.GetComponent<HapticAndSoundController>()!, gm.tapToStart.transform.parent!, s);
         SettingsPanelBuilder.Build(managers.GetComponent<HapticAndSoundController>()!, gm, s);
         Longball.scene.Build.Obj("focusHints").AddComponent<FocusHints>();
+        ListenToTheGames(scene, gm, themes, ui);
+        ListenToTheCollection(scene, ui);
     }
 
     /// <summary>A burst of coloured paper that flutters down.</summary>

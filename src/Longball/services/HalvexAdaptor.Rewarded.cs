@@ -62,7 +62,7 @@ public sealed partial class HalvexAdaptor
         {
             try
             {
-                Bramwick.Event(name, Prefs.GetInt("level"));
+                Bramwick.Event(name, Prefs.GetInt(PrefKeys.Level));
                 Logger.Log(KEY, "Bramwick event (" + t + ") is fired.");
             }
             catch (Exception e) { Logger.Error(KEY, e.Message); }

@@ -12,6 +12,8 @@ public sealed class RateAdaptor : Behaviour
     public int selectedStar;
     /// <summary>The debug control that asks for the prompt; shown in debug mode only.</summary>
     public GameObject? requestControl;
+    /// <summary>Whether the game runs in debug mode (the match controller decides it).</summary>
+    public Func<bool> debugMode = () => false;
 
     protected override void Awake() => RegisterCall(nameof(OnClickClose), OnClickClose);
 
@@ -22,7 +24,7 @@ public sealed class RateAdaptor : Behaviour
         if (canvas != null) canvas.sortingOrder = 99;
         selectedStar = 0;
         foreach (var s in goStar) s.SetActive(false);
-        if (requestControl != null) requestControl.SetActive(GameManager.Instance && GameManager.Instance.debug);
+        if (requestControl != null) requestControl.SetActive(debugMode());
     }
 
     /// <summary>Shows the prompt; does nothing once it is gone.</summary>

@@ -82,6 +82,7 @@ internal static class ServicesBuilder
         scene.Build.Button("close", popup.transform, Centre, Centre, new Vector2(0, -140), new Vector2(220, 80), "NOT NOW", Color.FromHex(0x78909c), rate.OnClickClose, 32);
         rate.popup = popup.gameObject;
         rate.goStar = stars;
+        rate.debugMode = () => GameManager.Instance && GameManager.Instance.debug;
         rate.requestControl = scene.Build.Button("rateDebug", canvas, new Vector2(0, 1), Centre, new Vector2(70, -200), new Vector2(110, 56), "RATE", Color.FromHex(0x8e24aa), rate.RequestReview, 26).gameObject;
         return rate;
     }

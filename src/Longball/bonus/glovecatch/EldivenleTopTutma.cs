@@ -193,6 +193,9 @@ public sealed class EldivenleTopTutma : Behaviour
         }).SetTarget(this);
     }
 
+    /// <summary>The game closed; true when it was opened from the menu. The stadium opens again.</summary>
+    public event Action<bool>? GameClosed;
+
     /// <summary>Closes the game, and with it everything it laid over the screen.</summary>
     public void CloseGameMode()
     {
@@ -207,6 +210,6 @@ public sealed class EldivenleTopTutma : Behaviour
         BonusUi.Hide();
         EventLog.Record("screen", ("name", "gloveCatch"), ("open", false), ("caught", shootedBalls));
         // an automatic opening of the stadium must still continue its level start when the player leaves it
-        StadiumManager.Instance.OpenStadiumScreen(openedFromMenu);
+        GameClosed?.Invoke(openedFromMenu);
     }
 }

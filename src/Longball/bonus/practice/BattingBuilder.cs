@@ -107,8 +107,8 @@ internal static class BattingBuilder
         rush.shape.shapeType = ParticleSystemShapeType.Sphere; rush.shape.radius = 0.3f;
         rush.renderMode = ParticleSystemRenderMode.Mesh; rush.meshShape = PrimitiveType.Sphere;
         rush.velocityOverLifetime.linear = new Vector3(0, 1, 0);
-        box.rush = rushGo.AddComponent<ParticleToTarget>();
-        box.rush.bonus = true;
+        rushGo.AddComponent<ParticleToTarget>().bonus = true;
+        box.rush = rushGo.transform;
         scene.Build.Prim(PrimitiveType.Cube, "box", colour, g.transform, Vector3.zero, new Vector3(0.8f, 0.8f, 0.8f));
         scene.Build.Prim(PrimitiveType.Cube, "lid", colour * 0.85f, g.transform, new Vector3(0, 0, 0.42f), new Vector3(0.9f, 0.9f, 0.16f));
         var ribbon = Color.FromHex(0xffd54f);

@@ -114,7 +114,7 @@ public sealed class BonusMode : Behaviour
         gm.tapToStart.gameObject.SetActive(false);
         BonusUi.Show("BATTING PRACTICE", "TAP TO SWING");
         bonusLevelUI.TweenAnchorPosY(0, 0.5f);
-        if (replay) GAManager.instance.LevelStart(Prefs.GetInt("level"));
+        if (replay) GAManager.instance.LevelStart(Prefs.GetInt(PrefKeys.Level));
         Shoot();
     }
 
@@ -230,8 +230,7 @@ public sealed class BonusMode : Behaviour
             EventLog.Record("pickup", ("what", "gift"), ("amount", n));
             box.idle.Stop();
             box.idle.Clear();
-            box.rush.SetTarget(parts.rushTarget);
-            box.rush.StartDiamondRush();
+            GiftRushes?.Invoke(box.rush.gameObject, parts.rushTarget);
             gifts.Remove(g);
             var rb = hitBall.GetComponent<Rigidbody>();
             if (rb != null) { rb.isKinematic = false; rb.useGravity = true; rb.velocity = new Vector3(0, 3, -10); }
@@ -255,21 +254,28 @@ public sealed class BonusMode : Behaviour
         Invoke(nameof(BonusLevelEndActs), 5);
     }
 
+    /// <summary>A bonus level is over (a replay too): the missions count it. Raised at once, before the level advances.</summary>
+    public event Action? BonusLevelEnds;
+    /// <summary>The bonus level is won and put away: the level-complete screen opens.</summary>
+    public event Action? BonusLevelWon;
+    /// <summary>A hit gift's diamonds rush (the object carrying the rush, and where they go).</summary>
+    public event Action<GameObject, Transform>? GiftRushes;
+
     public void BonusLevelEndActs()
     {
-        MissionSystem.instance.ProcessMission("completeabonuslevel", 0, 0);
+        BonusLevelEnds?.Invoke();
         var gm = GameManager.Instance;
         if (!replay)
         {
             gm.level = GameSettings.Current.NextLevel(gm.level);
-            Prefs.SetInt("level", gm.level);
+            Prefs.SetInt(PrefKeys.Level, gm.level);
         }
         GAManager.instance.LevelComplete(gm.level);
         EventLog.Record("level", ("event", "completed"), ("level", gm.level), ("bonus", true), ("replay", replay));
         replay = false;
         BonusModeGeneric.instance.RecordClose();
         BonusUi.Hide();
-        UIManager.Instance.LevelComplete(false);
+        BonusLevelWon?.Invoke();
         HintText.TweenFade(0.9f, 0.3f);
         tapToStartButton.gameObject.SetActive(false);
         bonusLevelUI.TweenAnchorPosY(800, 0.5f).OnComplete(() =>

@@ -7,6 +7,6 @@ public sealed class GiftBox : Component
     public ParticleSystem burst = null!;
     /// <summary>The sparkles while it stands.</summary>
     public ParticleSystem idle = null!;
-    /// <summary>The diamonds that rush to the camera.</summary>
-    public ParticleToTarget rush = null!;
+    /// <summary>The diamonds that rush to the camera (the level screens fly them).</summary>
+    public Transform rush = null!;
 }

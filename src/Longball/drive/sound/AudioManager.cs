@@ -69,7 +69,7 @@ public sealed class AudioManager : Behaviour
     // ---- volumes ----
 
     /// <summary>Preference keys of the two volumes (floats 0..1).</summary>
-    public const string MusicVolumeKey = "lb.musicVolume", EffectsVolumeKey = "lb.effectsVolume";
+    public const string MusicVolumeKey = PrefKeys.MusicVolume, EffectsVolumeKey = PrefKeys.EffectsVolume;
 
     /// <summary>Sets and saves the music volume (the settings' slider).</summary>
     public static void SetMusicVolume(float v)

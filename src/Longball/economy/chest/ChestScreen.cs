@@ -7,6 +7,13 @@ namespace Longball.economy.chest;
 /// </summary>
 public sealed class ChestScreen : Behaviour
 {
+    /// <summary>Diamonds were paid into the balance: the display shows it.</summary>
+    public event Action? Paid;
+    /// <summary>The room was left: the level end goes on.</summary>
+    public event Action? Left;
+
+    void AnnouncePaid() => Paid?.Invoke();
+
     public Sprite? chestClosed, chestOpened;
     public int allKeyCount;
     public List<Image> allKeysImgs = [];
@@ -41,7 +48,7 @@ public sealed class ChestScreen : Behaviour
     {
         overALL = false;
         isJersey = false;
-        Prefs.SetInt("keyCount", 0);
+        Prefs.SetInt(PrefKeys.KeyCount, 0);
         var keys = BallCollisionHandler.Instance;
         if (keys)
         {
@@ -110,7 +117,7 @@ public sealed class ChestScreen : Behaviour
         {
             chest.SetItemImg(diaSprite);
             GameManager.Instance.AddCoinAndSave(100, "chest");
-            UIManager.Instance.UpdateUI();
+            Paid?.Invoke();
         }
         else chest.SetItemImg(givenItem);
         item.TweenShakeRotation(2, 40, 8, 50, true);
@@ -209,7 +216,7 @@ public sealed class ChestScreen : Behaviour
     }
 
     void DiamondOneAnim(Transform from, int i) =>
-        flight.Launch(dia, allChests[0].parent!, from.position, from.rotation, diaEnd, i, 2, UIManager.Instance.UpdateUI);
+        flight.Launch(dia, allChests[0].parent!, from.position, from.rotation, diaEnd, i, 2, AnnouncePaid);
 
     /// <summary>"TAP TO CONTINUE": leaves the room.</summary>
     public void Close() => gameObject.SetActive(false);
@@ -220,11 +227,11 @@ public sealed class ChestScreen : Behaviour
         visiting = false;
         Tweens.Kill(this);
         flight.Settle();
-        if (UIManager.Instance) UIManager.Instance.UpdateUI();
+        Paid?.Invoke();
         int cap = isAfterRewarded && isJersey ? itemIndex : -1;
         ResetChestScreen();
         EventLog.Record("screen", ("name", "chestRoom"), ("open", false), ("opened", chestsOpened), ("cap", cap));
-        ContinueLevelEnd();
+        Left?.Invoke();
     }
 
     protected override void OnApplicationQuit()
@@ -258,21 +265,6 @@ public sealed class ChestScreen : Behaviour
         nothanks.SetActive(false);
         x2.SetActive(false);
         chosenChestForItem = null;
-    }
-
-    /// <summary>The level end goes on by the saved level: the first gift, a decided gift at multiples of 3, else the map.</summary>
-    void ContinueLevelEnd()
-    {
-        int level = Prefs.GetInt("level");
-        var ui = UIManager.Instance;
-        if (level < 3 && level != 1 || level >= 3 && level % 3 != 0) { ui.MovePlayerOnTheMap(); return; }
-        ui.giftScene.SetActive(true);
-        if (level == 1)
-        {
-            GiftSceneManager.Instance.ShowFakeBtn();
-            GiftSceneManager.Instance.GiveTramboline();
-        }
-        else GiftSceneManager.Instance.DecideGift();
     }
 
     /// <summary>A closed chest rocks gently; an opened one stands still, upright and at full size.</summary>

@@ -7,6 +7,8 @@ namespace Longball.economy.missions;
 public sealed class MissionSystem : Behaviour
 {
     public static MissionSystem instance = null!;
+    /// <summary>A reward's diamonds were paid (or settled when the screen closes): the display shows the balance.</summary>
+    public event Action? Paid;
 
     public List<CustomMission> allMissions = [];
     /// <summary>The missions in play, in screen order; entry 0 is the distance mission.</summary>
@@ -58,6 +60,13 @@ public sealed class MissionSystem : Behaviour
 
     // ---- reports ----
 
+    /// <summary>A stage beat the high score: one more towards "beat your high score", except in the very first stage.</summary>
+    public void ReportRecord()
+    {
+        var gm = GameManager.Instance;
+        if (gm.level != 0 || gm.stage != 0) ProcessMission("breakyourhigh3", Prefs.GetInt(PrefKeys.BreakYourHigh3) + 1, 0);
+    }
+
     /// <summary>A game event by mission id; ids of no current mission are logged and ignored.</summary>
     public void ProcessMission(string id, int req, int distance)
     {
@@ -100,7 +109,7 @@ public sealed class MissionSystem : Behaviour
     {
         if (currentMissions.Count == 0) return;
         var m = currentMissions[0];
-        m.reqDist = DistanceTarget(baseAdder, Prefs.GetFloat("highScore"));
+        m.reqDist = DistanceTarget(baseAdder, Prefs.GetFloat(PrefKeys.HighScore));
         if (m.ui != null) RowText(m.ui).text = "Travel to " + m.reqDist + "ft";
     }
 
@@ -144,7 +153,7 @@ public sealed class MissionSystem : Behaviour
     public void CheckTime()
     {
         var now = ServiceClock.LocalNow;
-        if (!LocalStamp.TryRead("timeMission", out lastTime)) { ResetTime(); return; }
+        if (!LocalStamp.TryRead(PrefKeys.TimeMission, out lastTime)) { ResetTime(); return; }
         if (lastTime > now)
         {
             // a quit stamped in the future (clock set back): the period starts anew now, progress kept. The default
@@ -185,7 +194,7 @@ public sealed class MissionSystem : Behaviour
     public void Check24HoursRealTime()
     {
         if (span.Ticks > 0) return;
-        Prefs.SetInt("rewardGaveInMission", 0);
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 0);
         tomorrow = ServiceClock.LocalNow.AddDays(1);
         ResetTime();
         ResetAllMissions();
@@ -195,7 +204,7 @@ public sealed class MissionSystem : Behaviour
     public void ResetAllMissions()
     {
         for (int i = 0; i < currentMissions.Count; i++) Prefs.SetInt(currentMissions[i].customId, 0);
-        Prefs.SetInt("rewardGaveInMission", 0);
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 0);
         ResetAllUI();
         ChangeDistanceMission();
         Prefs.Save();
@@ -230,7 +239,7 @@ public sealed class MissionSystem : Behaviour
     protected override void OnApplicationQuit()
     {
         flight.Settle();
-        LocalStamp.SaveNow("timeMission");
+        LocalStamp.SaveNow(PrefKeys.TimeMission);
     }
 
     // ---- the all-complete reward ----
@@ -238,8 +247,8 @@ public sealed class MissionSystem : Behaviour
     public void isAllComplete()
     {
         ControlMissions();
-        if (!IsAllFinished() || Prefs.GetInt("rewardGaveInMission", 0) != 0) return;
-        Prefs.SetInt("rewardGaveInMission", 1);
+        if (!IsAllFinished() || Prefs.GetInt(PrefKeys.RewardGaveInMission, 0) != 0) return;
+        Prefs.SetInt(PrefKeys.RewardGaveInMission, 1);
         ShowScreen(forReward: true);
         for (int i = 0; i < 20; i++) DiamondOneAnim(i);
         PlayConfetti();
@@ -269,7 +278,7 @@ public sealed class MissionSystem : Behaviour
         var from = currentMissionUIS[3];
         flight.Launch(dia, currentMissionUIS[7].parent!, from.position, from.rotation, diaEnd, i, 50, () =>
         {
-            UIManager.Instance.UpdateUI();
+            Paid?.Invoke();
             contToPlay.interactable = true;
         });
     }
@@ -300,7 +309,7 @@ public sealed class MissionSystem : Behaviour
     {
         if (!dailyMissionScreen.gameObject.activeSelf) return;
         flight.Settle();
-        UIManager.Instance.UpdateUI();
+        Paid?.Invoke();
         contToPlay.interactable = true;
         dailyMissionScreen.gameObject.SetActive(false);
         EventLog.Record("screen", ("name", "missions"), ("open", false), ("reward", openedForReward));

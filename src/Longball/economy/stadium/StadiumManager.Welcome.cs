@@ -14,7 +14,7 @@ public sealed partial class StadiumManager
     /// <summary>Whole hours between the saved "time" and the start of the run, capped; 0 when missing, unreadable or ahead.</summary>
     public long HoursAway()
     {
-        if (!LocalStamp.TryRead("time", out var saved)) return 0;
+        if (!LocalStamp.TryRead(PrefKeys.Time, out var saved)) return 0;
         double h = (runStart - saved).TotalHours;
         if (!(h >= 1)) return 0;
         return Math.Min((long)Math.Floor(h), GameSettings.Current.WelcomeHoursCap);
@@ -56,19 +56,18 @@ public sealed partial class StadiumManager
         if (h >= 1)
         {
             welcomeDiamondCount = WelcomeAmount(currentStep, h);
-            LocalStamp.SaveNow("time");
+            LocalStamp.SaveNow(PrefKeys.Time);
             runStart = ServiceClock.LocalNow;
         }
         EarningsButton.interactable = false;
         X3Button.interactable = false;
         int multiplier = isRewarded ? 3 : 1;
         int amount = multiplier * welcomeDiamondCount;
-        Credit(amount, "welcome", multiplier);
-        var ui = UIManager.Instance;
+        Wallet.Instance.Add(amount, "welcome", multiplier);
         var from = isRewarded ? x3Earnings.transform.position : earnings.transform.position + new Vector3(-50, 50, 0);
         int n = Math.Min(20, welcomeDiamondCount);
-        for (int i = 0; i < n; i++) welcomeFlight.Launch(ui.dia, stadCanvas, from, ui.diaStart.rotation, ui.diaEnd, i, 0);
-        ui.UpdateUI();
+        for (int i = 0; i < n; i++) welcomeFlight.Launch(dia, stadCanvas, from, diaStart.rotation, diaEnd, i, 0);
+        Paid?.Invoke();
         isPopUpShowed = true;
         popUpOpen = false;
         popUp.TweenScale(0, 0.2f).SetDelay(0.5f);
@@ -84,14 +83,5 @@ public sealed partial class StadiumManager
         popUp.localScale = Vector3.zero;
         black.alpha = 0;
         black.gameObject.SetActive(false);
-    }
-
-    /// <summary>Adds to the balance and saves it, with the multiplier in the coin event.</summary>
-    static void Credit(int amount, string reason, int multiplier)
-    {
-        var gm = GameManager.Instance;
-        gm.coinValue = Saturating.Add(gm.coinValue, amount);
-        gm.SaveBalance();
-        EventLog.Record("coin", ("amount", amount), ("reason", reason), ("balance", gm.coinValue), ("multiplier", multiplier));
     }
 }

@@ -21,6 +21,17 @@ public sealed partial class StadiumManager : Behaviour
     public Button claimButton = null!;
     public Button openGameModesButton = null!;
     public static StadiumManager Instance = null!;
+    /// <summary>The display's diamond template, and where the flying diamonds start their turn and end (the balance counter).</summary>
+    public GameObject dia = null!;
+    public Transform diaStart = null!, diaEnd = null!;
+    /// <summary>Diamonds were paid into the balance: the display shows it.</summary>
+    public event Action? Paid;
+    /// <summary>An automatic opening closed: the level it held up starts.</summary>
+    public event Action? LevelStartDue;
+    /// <summary>The menu shows (true) or hides (false) around the stadium: the display's upgrade buttons and top bar with it.</summary>
+    public event Action<bool>? MenuShown;
+
+    void AnnouncePaid() => Paid?.Invoke();
     public bool stadiumUpgraded;
     public int welcomeDiamondCount;
     public RectTransform popUp = null!;
@@ -60,17 +71,17 @@ public sealed partial class StadiumManager : Behaviour
     protected override void Start()
     {
         runStart = ServiceClock.LocalNow;
-        if (!Prefs.HasKey("introText")) Prefs.SetInt("introText", 0);
-        if (!Prefs.HasKey("time")) LocalStamp.SaveNow("time");
-        if (!Prefs.HasKey("step")) Prefs.SetInt("step", 1);
-        introText.gameObject.SetActive(Prefs.GetInt("introText") == 0);
+        if (!Prefs.HasKey(PrefKeys.IntroText)) Prefs.SetInt(PrefKeys.IntroText, 0);
+        if (!Prefs.HasKey(PrefKeys.Time)) LocalStamp.SaveNow(PrefKeys.Time);
+        if (!Prefs.HasKey(PrefKeys.Step)) Prefs.SetInt(PrefKeys.Step, 1);
+        introText.gameObject.SetActive(Prefs.GetInt(PrefKeys.IntroText) == 0);
 
-        int saved = Prefs.GetInt("step");
+        int saved = Prefs.GetInt(PrefKeys.Step);
         currentStep = Math.Clamp(saved, 1, Math.Max(1, steps.Count));
         if (currentStep != saved)
         {
             Log.Warning($"stadium: \"step\" {saved} is outside 1-{steps.Count}; {currentStep} is used");
-            Prefs.SetInt("step", currentStep);
+            Prefs.SetInt(PrefKeys.Step, currentStep);
         }
         ShowBuiltSteps();
         diamondEarning = 0;
@@ -101,16 +112,15 @@ public sealed partial class StadiumManager : Behaviour
     /// <summary>Collects the pot: up to 20 diamonds fly, and the last to land credits the whole pot.</summary>
     public void ClaimNormalEarnings()
     {
-        Bramwick.Event("stadium_claim", Prefs.GetInt("level"));
+        Bramwick.Event("stadium_claim", Prefs.GetInt(PrefKeys.Level));
         Tweens.Kill("claimer");
         int pot = diamondEarning;
         int n = Math.Min(pot, 20);
-        var ui = UIManager.Instance;
         var from = claimButton.transform.position + new Vector3(-130, 50, 0);
         for (int i = 0; i < n; i++)
-            potFlight.Launch(ui.dia, stadCanvas, from, ui.diaStart.rotation, ui.diaEnd, i, i == n - 1 ? pot : 0, ui.UpdateUI);
+            potFlight.Launch(dia, stadCanvas, from, diaStart.rotation, diaEnd, i, i == n - 1 ? pot : 0, AnnouncePaid);
         diamondEarning = 0;
-        ui.UpdateUI();
+        Paid?.Invoke();
         ClaimLabel.text = "0";
         claimButton.interactable = false;
         StartIncome();
@@ -125,10 +135,10 @@ public sealed partial class StadiumManager : Behaviour
         questionMark.SetActive(currentStep < steps.Count - 1);
         if (openFromMenu)
         {
-            Bramwick.Event("stadium_tab_tapped", Prefs.GetInt("level"));
+            Bramwick.Event("stadium_tab_tapped", Prefs.GetInt(PrefKeys.Level));
             if (!isPopUpShowed) UpdateClaimEarnings();
         }
-        else Prefs.SetInt("stadiumScreenShowTime", Prefs.GetInt("stadiumScreenShowTime", 0) + 1);
+        else Prefs.SetInt(PrefKeys.StadiumScreenShowTime, Prefs.GetInt(PrefKeys.StadiumScreenShowTime, 0) + 1);
 
         openedFromMenu = openFromMenu;
         upgradeRewarded.interactable = true;
@@ -184,7 +194,7 @@ public sealed partial class StadiumManager : Behaviour
     {
         if (!IsOpen) return;
         TVKManager.instance.ad.ShowBanner();
-        Prefs.SetInt("introText", 1);
+        Prefs.SetInt(PrefKeys.IntroText, 1);
         introText.gameObject.SetActive(false);
         potFlight.Settle();
         SettleWelcome();
@@ -192,7 +202,7 @@ public sealed partial class StadiumManager : Behaviour
         Screen.SetActive(false);
         bool fromMenu = openedFromMenu;
         EventLog.Record("screen", ("name", "stadium"), ("open", false), ("fromMenu", fromMenu), ("step", currentStep));
-        if (!fromMenu) UIManager.Instance.StartLevel();
+        if (!fromMenu) LevelStartDue?.Invoke();
         stadiumUpgraded = false;
         openedFromMenu = false;
         Tweens.Kill("upgradeButton");
@@ -202,15 +212,7 @@ public sealed partial class StadiumManager : Behaviour
     /// <summary>Shows or hides the menu: upgrade buttons, top bar, store and side buttons, tap control, settings.</summary>
     public void OpenCloseUI(bool open)
     {
-        var ui = UIManager.Instance;
-        var upgrades = ui.strikerUpgrade.transform.parent;
-        if (upgrades != null && upgrades.GetComponent<Canvas>() == null) upgrades.gameObject.SetActive(open);
-        else
-        {
-            ui.strikerUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
-            ui.pitcherUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
-        }
-        ui.levelBar.gameObject.SetActive(open);
+        MenuShown?.Invoke(open);
         var store = StoreManager.Instance.storeBtn;
         if (store != null) store.gameObject.SetActive(open);
         if (MenuSideButtons.Instance) MenuSideButtons.Instance.gameObject.SetActive(open);
@@ -228,7 +230,7 @@ public sealed partial class StadiumManager : Behaviour
         MissionSystem.instance.ProcessMission("upgradestadium", 0, 0);
         Tweens.Kill("upgradeButton");
         upgradeButton.transform.localScale = Vector3.one;
-        Bramwick.Event("stadium_upgrade", Prefs.GetInt("level"));
+        Bramwick.Event("stadium_upgrade", Prefs.GetInt(PrefKeys.Level));
         stadiumUpgraded = true;
         upgradeButton.interactable = false;
         upgradeButton.transform.TweenScale(0, 0.2f).SetDelay(0.5f);
@@ -316,7 +318,7 @@ public sealed partial class StadiumManager : Behaviour
     void BuildStep()
     {
         WriteStageText();
-        Prefs.SetInt("step", currentStep);
+        Prefs.SetInt(PrefKeys.Step, currentStep);
         for (int i = 0; i < steps.Count; i++) steps[i].SetActive(i < currentStep);
         cam.TweenOrthoSize(CamSize(), 1);
         var step = steps[currentStep - 1];
@@ -370,6 +372,6 @@ public sealed partial class StadiumManager : Behaviour
     {
         potFlight.Settle();
         SettleWelcome();
-        LocalStamp.SaveNow("time");
+        LocalStamp.SaveNow(PrefKeys.Time);
     }
 }

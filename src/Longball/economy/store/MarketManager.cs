@@ -7,6 +7,8 @@ namespace Longball.economy.store;
 public sealed class MarketManager : Behaviour
 {
     public static MarketManager Instance = null!;
+    /// <summary>A bat present is handed over: the display shows it.</summary>
+    public event Action? BatPresentReady;
     public List<GameObject> baseballBats = [];
     public List<GameObject> hatItems = [];
     public List<Sprite> baseBallBatImages = [];
@@ -19,7 +21,7 @@ public sealed class MarketManager : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.HasKey("lastEnv")) LoadLastEnviroment();
+        if (Prefs.HasKey(PrefKeys.LastEnv)) LoadLastEnviroment();
     }
 
     /// <summary>A level qualifies when it is at least the range and a multiple of it; a range of 0 or less qualifies none.</summary>
@@ -44,9 +46,9 @@ public sealed class MarketManager : Behaviour
     {
         foreach (var b in baseballBats) b.SetActive(false);
         var pool = new List<GameObject>(baseballBats);
-        if (Prefs.HasKey("lastBatm"))
+        if (Prefs.HasKey(PrefKeys.LastBatm))
         {
-            int skip = Prefs.GetInt("lastBatm");
+            int skip = Prefs.GetInt(PrefKeys.LastBatm);
             if (skip >= 0 && skip < pool.Count) pool.RemoveAt(skip);
         }
         if (pool.Count > 1) pool[Rng.Range(1, pool.Count)].SetActive(true);
@@ -55,14 +57,14 @@ public sealed class MarketManager : Behaviour
 
     public void TriggerBatPresentUI()
     {
-        UIManager.Instance.ShowBatPresentUI();
+        BatPresentReady?.Invoke();
         RestoreChosenBat();
     }
 
     void RestoreChosenBat()
     {
         var store = StoreManager.Instance;
-        int i = Prefs.GetInt("lastBat");
+        int i = Prefs.GetInt(PrefKeys.LastBat);
         if (i < 0 || i >= store.batItems.Count || store.batItems[i].refersTo == null) return;
         foreach (var b in baseballBats) b.SetActive(false);
         store.batItems[i].refersTo.SetActive(true);
@@ -74,9 +76,9 @@ public sealed class MarketManager : Behaviour
         if (enviroments.Count == 0) return;
         foreach (var e in enviroments) e.SetActive(false);
         var pool = new List<GameObject>(enviroments);
-        if (Prefs.HasKey("lastEnv"))
+        if (Prefs.HasKey(PrefKeys.LastEnv))
         {
-            int skip = Prefs.GetInt("lastEnv");
+            int skip = Prefs.GetInt(PrefKeys.LastEnv);
             if (skip >= 0 && skip < pool.Count) pool.RemoveAt(skip);
         }
         if (pool.Count == 0) pool.Add(enviroments[0]);
@@ -90,13 +92,13 @@ public sealed class MarketManager : Behaviour
     {
         int on = -1;
         for (int i = 0; i < enviroments.Count; i++) if (enviroments[i].activeSelf) { on = i; break; }
-        Prefs.SetInt("lastEnv", on);
+        Prefs.SetInt(PrefKeys.LastEnv, on);
     }
 
     /// <summary>Switches on the saved root. A saved index outside the list (−1 among them) is logged and left alone.</summary>
     public void LoadLastEnviroment()
     {
-        int i = Prefs.GetInt("lastEnv");
+        int i = Prefs.GetInt(PrefKeys.LastEnv);
         if (i < 0 || i >= enviroments.Count)
         {
             Log.Warning($"saved \"lastEnv\" {i} is outside the {enviroments.Count} environments; keeping the field as it is");

@@ -25,30 +25,28 @@ public sealed partial class StoreManager
             case Tab.BAT:
                 if (item.refersTo == null) return;
                 Show(item);
-                Prefs.SetInt("lastBat", batItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastBat, batItems.IndexOf(item));
                 foreach (var b in market.baseballBats) b.SetActive(false);
                 item.refersTo.SetActive(true);
                 break;
             case Tab.BALLS:
                 Show(item);
-                Prefs.SetInt("lastJersey", ballItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastJersey, ballItems.IndexOf(item));
                 WearJersey(item);
                 break;
             case Tab.THEMES:
                 foreach (var e in market.enviroments) e.SetActive(false);
-                int chapter = ChapterManager.Instance.allChapters.IndexOf(item);
-                if (chapter == 1 || chapter == 3) ChapterManager.Instance.MakeRedish();
-                else ChapterManager.Instance.MakeOriginal();
+                ThemeEquipped?.Invoke(item);
                 if (item.refersTo != null) item.refersTo.SetActive(true);
                 Frame(item).alpha = 1;
-                Prefs.SetInt("lastTheme", themeItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastTheme, themeItems.IndexOf(item));
                 GameManager.Instance.GetCurrentTheme();
                 Lock(item).SetActive(false);
                 break;
             case Tab.HAT:
                 if (item.refersTo == null) return;
                 Show(item);
-                Prefs.SetInt("lastCap", hatItems.IndexOf(item));
+                Prefs.SetInt(PrefKeys.LastCap, hatItems.IndexOf(item));
                 foreach (var h in market.hatItems) h.SetActive(false);
                 item.refersTo.SetActive(true);
                 break;

@@ -2,9 +2,9 @@
 namespace Longball.economy.store;
 public sealed partial class StoreManager
 {
-    public void BuyDirectItemJersey(Item item) => GiveDirect(item, Tab.BALLS, "lastJersey");
-    public void BuyDirectItemBat(Item item) => GiveDirect(item, Tab.BAT, "lastBat");
-    public void BuyDirectItemHat(Item item) => GiveDirect(item, Tab.HAT, "lastCap");
+    public void BuyDirectItemJersey(Item item) => GiveDirect(item, Tab.BALLS, PrefKeys.LastJersey);
+    public void BuyDirectItemBat(Item item) => GiveDirect(item, Tab.BAT, PrefKeys.LastBat);
+    public void BuyDirectItemHat(Item item) => GiveDirect(item, Tab.HAT, PrefKeys.LastCap);
 
     void GiveDirect(Item item, Tab tab, string key)
     {

@@ -12,7 +12,7 @@ public sealed partial class StoreManager
     public void ShowStore()
     {
         if (tabs.Count > 0) SelectTab(tabs[0]);
-        Bramwick.Event("Store_Tapped", Prefs.GetInt("level"));
+        Bramwick.Event("Store_Tapped", Prefs.GetInt(PrefKeys.Level));
         isStoreOpen = true;
         black.TweenFade(0.99f, 0.3f);
         shopParent.TweenAnchorPosY(OpenY, 0.25f).SetEase(Ease.Linear);

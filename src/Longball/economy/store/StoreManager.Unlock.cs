@@ -12,7 +12,7 @@ public sealed partial class StoreManager
         RandButton.interactable = false;
         var won = StartShuffle();
         gm.AddCoinAndSave(-price, "storeUnlock", ("tab", TabName(currentTab)), ("item", ListOf(currentTab).IndexOf(won)));
-        UIManager.Instance.UpdateUI();
+        UnlockStarted?.Invoke();
     }
 
     /// <summary>
@@ -38,7 +38,7 @@ public sealed partial class StoreManager
         Prefs.SetInt(BoughtKey(won), 1);
         TVKManager.instance.unlock.UnlockItem(tab == Tab.BALLS ? RewardedType.Jersey : RewardedType.Bat, index, false);
         won.isBought = true;
-        Bramwick.Event(tab == Tab.BALLS ? "UnlockRandom_Jerseys" : "UnlockRandom_Bats", Prefs.GetInt("level"));
+        Bramwick.Event(tab == Tab.BALLS ? "UnlockRandom_Jerseys" : "UnlockRandom_Bats", Prefs.GetInt(PrefKeys.Level));
         EventLog.Record("store", ("event", "unlock"), ("tab", TabName(tab)), ("item", index));
         unlocking++;
         for (int i = 0; i < n; i++) SelectEffect(Frame(order[i]), i, i == n - 1, tab);
@@ -93,6 +93,6 @@ public sealed partial class StoreManager
     {
         if (unlocking > 0 || GetUnboughtItemsOnCurrentTab().Count == 0) return;
         StartShuffle();
-        UIManager.Instance.UpdateUI();
+        UnlockStarted?.Invoke();
     }
 }

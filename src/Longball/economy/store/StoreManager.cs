@@ -9,6 +9,10 @@ namespace Longball.economy.store;
 public sealed partial class StoreManager : Behaviour
 {
     public static StoreManager Instance = null!;
+    /// <summary>A random unlock began (paid for or through an advert): the display shows the balance.</summary>
+    public event Action? UnlockStarted;
+    /// <summary>A field theme is equipped: the map's chapters take its colours.</summary>
+    public event Action<Item>? ThemeEquipped;
 
     public RectTransform shopParent = null!;
     public RectTransform storeBtn = null!;
@@ -83,13 +87,13 @@ public sealed partial class StoreManager : Behaviour
         isStoreOpen = false;
 
         currentTab = Tab.BAT;
-        var bat = SavedEntry(batItems, "lastBat", true);
+        var bat = SavedEntry(batItems, PrefKeys.LastBat, true);
         if (bat != null) EquipItem(bat.gameObject);
-        var jersey = SavedEntry(ballItems, "lastJersey", true);
+        var jersey = SavedEntry(ballItems, PrefKeys.LastJersey, true);
         if (jersey != null) EquipItemWithItsTab(jersey.gameObject, Tab.BALLS);
-        var theme = SavedEntry(themeItems, "lastTheme", false);
+        var theme = SavedEntry(themeItems, PrefKeys.LastTheme, false);
         if (theme != null) EquipItemWithItsTab(theme.gameObject, Tab.THEMES);
-        var cap = SavedEntry(hatItems, "lastCap", true);
+        var cap = SavedEntry(hatItems, PrefKeys.LastCap, true);
         if (cap != null) EquipItemWithItsTab(cap.gameObject, Tab.HAT);
     }
 

@@ -85,7 +85,7 @@ public sealed partial class GiftSceneManager : Behaviour
         claimFake.SetActive(false);
         taken = false;
         PlaceBallAtRest();
-        if (Prefs.GetInt("level") != 1) Invoke(nameof(SetEnableLoseIt), 3);
+        if (Prefs.GetInt(PrefKeys.Level) != 1) Invoke(nameof(SetEnableLoseIt), 3);
         EventLog.Record("screen", ("name", "gift"), ("open", true));
     }
 

@@ -63,8 +63,8 @@ public sealed class LeaderboardManager : Behaviour
     /// <summary>The saved "highScore", whole feet or metres; the match controller stores it as a float.</summary>
     static int SavedHighScore()
     {
-        float f = Prefs.GetFloat("highScore", float.NaN);
-        return float.IsNaN(f) ? Prefs.GetInt("highScore") : (int)MathF.Round(f);
+        float f = Prefs.GetFloat(PrefKeys.HighScore, float.NaN);
+        return float.IsNaN(f) ? Prefs.GetInt(PrefKeys.HighScore) : (int)MathF.Round(f);
     }
 
     public void ChangeCupName()

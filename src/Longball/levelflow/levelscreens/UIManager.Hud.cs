@@ -54,6 +54,36 @@ public sealed partial class UIManager
             stages[i].color = gm.stage >= i + 1 ? Color.FromHex(0x66bb6a) : new Color(1, 1, 1, 0.55f);
     }
 
+    /// <summary>The first frame's display: the restored progress, the upgrade buttons when either is affordable, the distance bar.</summary>
+    public void ShowRestoredProgress()
+    {
+        UpdateUI();
+        bool show = strikerUpgrade.interactable || pitcherUpgrade.interactable;
+        pitcherUpgrade.gameObject.SetActive(show);
+        strikerUpgrade.gameObject.SetActive(show);
+        UpdateDistanceUI();
+    }
+
+    /// <summary>The menu around the stadium shows or hides: the upgrade buttons and the top bar with it.</summary>
+    public void ShowMenu(bool open)
+    {
+        var upgrades = strikerUpgrade.transform.parent;
+        if (upgrades != null && upgrades.GetComponent<Canvas>() == null) upgrades.gameObject.SetActive(open);
+        else
+        {
+            strikerUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
+            pitcherUpgrade.transform.localScale = open ? Vector3.one : Vector3.zero;
+        }
+        levelBar.gameObject.SetActive(open);
+    }
+
+    /// <summary>A tap of the match: the upgrade buttons slide out of the way.</summary>
+    public void SlideUpgradesAway()
+    {
+        ((RectTransform)pitcherUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
+        ((RectTransform)strikerUpgrade.transform).TweenAnchorPosY(-1000, 0.4f);
+    }
+
     static Text MarkerText(Image marker) => marker.GetComponentInChildren<Text>(true)!;
 
     /// <summary>The bar's top distance: 1000, or half as much again as a high score above that.</summary>
@@ -125,8 +155,8 @@ public sealed partial class UIManager
         EventLog.Record("screen", ("name", "batPresent"), ("open", false));
     }
 
-    public void OnClickPrevious() => DebugReload(() => Prefs.SetInt("level", Math.Max(0, GameManager.Instance.level - 1)));
-    public void OnClickNext() => DebugReload(() => Prefs.SetInt("level", GameManager.Instance.level + 1));
+    public void OnClickPrevious() => DebugReload(() => Prefs.SetInt(PrefKeys.Level, Math.Max(0, GameManager.Instance.level - 1)));
+    public void OnClickNext() => DebugReload(() => Prefs.SetInt(PrefKeys.Level, GameManager.Instance.level + 1));
     public void OnClickReset() => DebugReload(() => { Prefs.DeleteAll(); TVKManager.instance.database.Reset(); });
 
     static void DebugReload(Action change)

@@ -12,6 +12,8 @@ public sealed partial class UIManager
     /// <summary>The multiplier the current flight pays with, for the claim's coin events (1 for a plain claim).</summary>
     int flightMultiplier = 1;
     int flightBanked;
+    DiamondFlight? claimFlight;
+    DiamondFlight ClaimFlight => claimFlight ??= new DiamondFlight("claim", () => flightMultiplier);
 
     GameObject ClaimGroup => get3x4x5x.transform.parent!.gameObject;
     GameObject GiftBar => PresentController.Instance.progressImg.transform.parent!.gameObject;
@@ -161,7 +163,6 @@ public sealed partial class UIManager
         Haptics.Play(HapticType.Selection);
         gold.text = "<sprite=0>0";
         int n = gm.collectedCoins / DiamondsPerCopy;
-        gm.CreditInAir(n * DiamondsPerCopy);
         for (int i = 0; i < n; i++) DiamondOneAnim(i);
         transform.TweenScale(transform.localScale, n * 0.02f + 2.0f).OnComplete(() =>
         {
@@ -193,31 +194,11 @@ public sealed partial class UIManager
     }
 
     /// <summary>One flying diamond: a burst away from the won amount, then into the counter, where it pays 5.</summary>
-    public void DiamondOneAnim(int i)
-    {
-        var copy = Instantiate(dia, diaStart.position, diaStart.rotation);
-        copy.SetActive(true);
-        copy.transform.SetParent(winPanel, true);
-        copy.transform.localScale = Vector3.one * 0.8f;
-        var rt = (RectTransform)copy.transform;
-        var burst = rt.anchoredPosition + new Vector2(Rng.Range(-300f, 300f), Rng.Range(-300f, 300f));
-        var end = diaEnd.localPosition;
-        rt.TweenAnchorPos(burst, 0.7f).SetEase(Ease.OutBack).OnComplete(() =>
-            rt.TweenLocalMove(new Vector3(end.x, end.y, rt.localPosition.z), 0.75f).SetDelay(i * 0.02f).OnComplete(() =>
-            {
-                AudioManager.Instance.PlayCoin();
-                Haptics.Play(HapticType.Selection);
-                Destroy(copy);
-                AddCoinFromAnim();
-            }));
-    }
+    public void DiamondOneAnim(int i) => ClaimFlight.Launch(dia, winPanel, diaStart.position, diaStart.rotation, diaEnd, i, DiamondsPerCopy, AddCoinFromAnim);
 
-    /// <summary>One diamond arrived: 5 more in the balance, saved at once.</summary>
+    /// <summary>One diamond arrived and paid its 5 into the balance: the counter shows what the claim has banked.</summary>
     public void AddCoinFromAnim()
     {
-        var gm = GameManager.Instance;
-        gm.LandCredit(DiamondsPerCopy);
-        gm.AddCoinAndSave(DiamondsPerCopy, "claim", flightMultiplier);
         flightBanked += DiamondsPerCopy;
         gold.text = "<sprite=0>" + flightBanked;
         UpdateUI();
@@ -226,7 +207,7 @@ public sealed partial class UIManager
     /// <summary>Where the claim leads: the chest room when three keys are held, the gift scene at level 1 and every third, else the map.</summary>
     public void GiveReward()
     {
-        int level = Prefs.GetInt("level");
+        int level = Prefs.GetInt(PrefKeys.Level);
         if (GameSettings.Current.LevelAttributionTokens.TryGetValue(level, out var token))
         {
             try { TrackAttribution(token); }
@@ -259,6 +240,20 @@ public sealed partial class UIManager
         }
         EventLog.Record("route", ("to", "map"), ("level", level));
         present.isRewarded = false;
+    }
+
+    /// <summary>After the chest room the level end goes on by the saved level: the first gift, a decided gift at multiples of 3, else the map.</summary>
+    public void ContinueAfterChestRoom()
+    {
+        int level = Prefs.GetInt(PrefKeys.Level);
+        if (level < 3 && level != 1 || level >= 3 && level % 3 != 0) { MovePlayerOnTheMap(); return; }
+        giftScene.SetActive(true);
+        if (level == 1)
+        {
+            GiftSceneManager.Instance.ShowFakeBtn();
+            GiftSceneManager.Instance.GiveTramboline();
+        }
+        else GiftSceneManager.Instance.DecideGift();
     }
 
     /// <summary>Asks for the rewarded advert that replays the bonus level.</summary>
@@ -309,6 +304,6 @@ public sealed partial class UIManager
     public void PlayAfterLC()
     {
         TVKManager.instance.ad.ShowInterstitial(Placement.AfterLC);
-        GAManager.instance.LevelStart(Prefs.GetInt("level") + 1);
+        GAManager.instance.LevelStart(Prefs.GetInt(PrefKeys.Level) + 1);
     }
 }

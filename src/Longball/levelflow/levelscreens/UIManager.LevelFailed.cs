@@ -14,7 +14,7 @@ public sealed partial class UIManager
         Tweens.Kill(0);
         if (!reverse)
         {
-            GAManager.instance.LevelFail(Prefs.GetInt("level") + 1);
+            GAManager.instance.LevelFail(Prefs.GetInt(PrefKeys.Level) + 1);
             gm.collectedCoins = 0;
         }
         failBannerTop.SetActive(!reverse);
@@ -67,7 +67,7 @@ public sealed partial class UIManager
         gm.stage = isRewarded ? 1 : 0;
         realTimeHighScore = false;
         UpdateUI();
-        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")), ("secondChance", isRewarded));
+        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt(PrefKeys.LastTheme)), ("secondChance", isRewarded));
     }
 
     /// <summary>Declines the second chance (and is the try-again control): the level starts over at stage 0.</summary>
@@ -79,6 +79,6 @@ public sealed partial class UIManager
         gm.stage = 0;
         realTimeHighScore = false;
         UpdateUI();
-        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")));
+        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt(PrefKeys.LastTheme)));
     }
 }

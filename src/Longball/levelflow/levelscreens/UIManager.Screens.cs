@@ -14,10 +14,10 @@ public sealed partial class UIManager
         gm.stage = 1;
         gm.collectedCoins = ScreenDemoDiamonds;
         gm.level = GameSettings.Current.NextLevel(gm.level);
-        Prefs.SetInt("level", gm.level);
+        Prefs.SetInt(PrefKeys.Level, gm.level);
         EventLog.Record("level", ("event", "completed"), ("level", gm.level));
         Instance.LevelComplete(false);
-        GAManager.instance.LevelComplete(Prefs.GetInt("level"));
+        GAManager.instance.LevelComplete(Prefs.GetInt(PrefKeys.Level));
     }
 
     /// <summary>Loses the second stage of the current level at once, as a caught hit does.</summary>

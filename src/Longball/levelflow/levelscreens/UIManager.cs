@@ -71,7 +71,7 @@ public sealed partial class UIManager : Behaviour
         winPanelPos = winPanel.position;
         diasPos = diaStart.position;
         upgradeRestY = ((RectTransform)pitcherUpgrade.transform).anchoredPosition.y;
-        if (Prefs.GetInt("level") == 0)
+        if (Prefs.GetInt(PrefKeys.Level) == 0)
         {
             pitcherUpgrade.gameObject.SetActive(false);
             strikerUpgrade.gameObject.SetActive(false);
@@ -126,7 +126,7 @@ public sealed partial class UIManager : Behaviour
         ((RectTransform)strikerUpgrade.transform).TweenAnchorPosY(upgradeRestY, 0.4f);
         levelProgression.transform.parent!.gameObject.SetActive(true);
         isFailed = false;
-        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt("lastTheme")));
+        EventLog.Record("level", ("event", "started"), ("level", gm.level + 1), ("theme", Prefs.GetInt(PrefKeys.LastTheme)));
     }
 
     static readonly Action<float> NoValue = static _ => { };

@@ -18,7 +18,7 @@ public sealed class ChapterManager : Behaviour
 
     protected override void Start()
     {
-        chapterIndex = Prefs.GetInt("Chapter");
+        chapterIndex = Prefs.GetInt(PrefKeys.Chapter);
         if (chapterIndex < 0 || (allChapters.Count > 0 && chapterIndex >= allChapters.Count))
         {
             // a hand-edited or stale save would index past the themes on the next chapter end
@@ -32,7 +32,7 @@ public sealed class ChapterManager : Behaviour
         chapterIndex++;
         if (chapterIndex >= allChapters.Count) chapterIndex = 0;
         if (chapterIndex is 1 or 3) MakeRedish(); else MakeOriginal();
-        Prefs.SetInt("Chapter", chapterIndex);
+        Prefs.SetInt(PrefKeys.Chapter, chapterIndex);
         if (allChapters.Count > 0) StoreManager.Instance.BuyTheme(allChapters[chapterIndex]);
     }
 
@@ -47,4 +47,12 @@ public sealed class ChapterManager : Behaviour
     }
 
     public Item GetCurrentChapter() => allChapters[chapterIndex];
+
+    /// <summary>A theme was equipped in the store: the second and fourth chapters' themes turn the map red.</summary>
+    public void ThemeEquipped(Item theme)
+    {
+        int chapter = allChapters.IndexOf(theme);
+        if (chapter == 1 || chapter == 3) MakeRedish();
+        else MakeOriginal();
+    }
 }

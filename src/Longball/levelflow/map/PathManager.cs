@@ -86,7 +86,7 @@ public sealed class PathManager : Behaviour
     public void UpdatePathElements()
     {
         var gm = GameManager.Instance;
-        int saved = Math.Max(0, Prefs.GetInt("level"));
+        int saved = Math.Max(0, Prefs.GetInt(PrefKeys.Level));
         int c = ChapterSlot(saved), b = saved / 10 * 10, a = Math.Max(0, gm.level) % 10;
 
         ResetCamera();
@@ -340,7 +340,7 @@ public static class MapScreens
     {
         var gm = GameManager.Instance;
         gm.level++;
-        Prefs.SetInt("level", gm.level);
+        Prefs.SetInt(PrefKeys.Level, gm.level);
         UIManager.Instance.MovePlayerOnTheMap();
     }
 
@@ -350,10 +350,10 @@ public static class MapScreens
         var gm = GameManager.Instance;
         int l = gm.level > 0 && gm.level % 10 == 0 ? gm.level : (gm.level / 10 + 1) * 10;
         gm.level = l - 1;
-        Prefs.SetInt("level", l - 1);
+        Prefs.SetInt(PrefKeys.Level, l - 1);
         PathManager.Instance.UpdatePathElements();
         gm.level = l;
-        Prefs.SetInt("level", l);
+        Prefs.SetInt(PrefKeys.Level, l);
         PathManager.Instance.MovePlayerOnTheMap();
     }
 }
