@@ -1,4 +1,3 @@
-
 namespace Longball.Bench;
 
 public static partial class Suites

@@ -1,4 +1,3 @@
-
 namespace Longball.Bench;
 
 /// <summary>The benchmark suites; each returns its named figures.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball;
 public enum AutoplayMode
 {

@@ -1,4 +1,3 @@
-
 namespace Longball;
 /// <summary>
 /// The screens <c>--screen NAME</c> can open after the first frame, each the way a player reaches it. The name is

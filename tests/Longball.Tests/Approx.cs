@@ -1,4 +1,3 @@
-
 namespace Longball.Tests;
 
 /// <summary>Float-tolerant assertions for vectors.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Replay;
 
 /// <summary>The real game scene in the headless host from a clean install, recorded or played back.</summary>

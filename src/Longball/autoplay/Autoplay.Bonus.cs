@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// The bot in the bonus games: <c>perfect</c> swings in the middle of the ring's band, plays the grid by

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// The bot on the chest room, the stadium and the missions: it takes each screen's plain way forward, opens

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// The <c>keys</c> bot: it decides exactly as <c>perfect</c> (on a copy of the frame it never hands on) and then

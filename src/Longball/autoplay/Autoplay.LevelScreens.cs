@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// The bot between levels: after a human pause it presses the way forward of whatever screen is up. It takes

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>The map and the settings: NEXT is pressed once shown; <c>random</c> flips a setting now and then.</summary>
 public sealed partial class Autoplay

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 // The bot on the store, the gift scene and the present panel. It never opens the store itself; once open
 // (--screen store) it buys while the buy button takes a tap, one win at a time, then closes. In the gift scene

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 // The presses beyond the plain way forward.
 // thorough: the stadium pot and the pitcher and striker upgrades whenever affordable (with --watch-ads, one a

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// A bot that plays as a player would, through the platform's input only: it taps the tap control and drags

@@ -1,4 +1,3 @@
-
 namespace Longball.autoplay;
 /// <summary>
 /// Which of the scene's buttons a run pressed: the list is taken from the built scene on the first frame (every

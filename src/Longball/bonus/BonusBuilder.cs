@@ -1,4 +1,3 @@
-
 namespace Longball.bonus;
 /// <summary>
 /// The four bonus games, each on its own ground far from the field with its own camera, and their overlay on

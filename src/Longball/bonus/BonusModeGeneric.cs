@@ -1,4 +1,3 @@
-
 namespace Longball.bonus;
 /// <summary>
 /// Every fifth level plays one of three bonus games in a fixed cycle kept under "bonusCounter": batting

@@ -1,4 +1,3 @@
-
 namespace Longball.bonus;
 /// <summary>
 /// The bonus games' own seeded stream, so their draws (gift bobs, pitches, the opponent's moves) never shift

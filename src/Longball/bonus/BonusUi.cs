@@ -1,4 +1,3 @@
-
 namespace Longball.bonus;
 /// <summary>
 /// The overlay the bonus games share on their canvas: a full-screen catcher of clicks, so nothing of the

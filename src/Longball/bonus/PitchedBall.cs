@@ -1,4 +1,3 @@
-
 namespace Longball.bonus;
 /// <summary>
 /// On the template of a pitched ball (batting practice, glove catch): its sparkle by name. A copy's field points

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>What the flying ball meets: pickups, power-ups, pads, birds and the ground; and the key counter.</summary>
 public sealed class BallCollisionHandler : Behaviour

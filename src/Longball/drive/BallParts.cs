@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>The match ball's effects by name; they stay its children 0 to 4 in this order.</summary>
 public sealed class BallParts

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>On every diamond: the slide into the ball while a magnet pulls it.</summary>
 public sealed class CollisionHandler : Behaviour

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>The timing dial's parts by name: the face (child 0), the needle (child 1) and the speed counter (child 2's text).</summary>
 public sealed class DialParts

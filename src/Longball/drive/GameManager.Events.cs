@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// What the match announces, and what it is handed. The screens, the store, the missions, the upgrades and the

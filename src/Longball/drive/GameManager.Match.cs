@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 public sealed partial class GameManager
 {

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// The match controller: remote settings, saved progress, the two taps of a stage, the steered flight,

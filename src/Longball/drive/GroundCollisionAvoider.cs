@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>On course objects: scenery they are laid inside is cleared out of the way.</summary>
 public sealed class GroundCollisionAvoider : Behaviour

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// The settings gear with its sound and haptic toggles: the choices are saved ("sound", "haptic"; 1 on, 0 off)

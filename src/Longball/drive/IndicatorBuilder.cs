@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// The timing dial: coloured bands by grade (the perfect band green, in the middle), the needle (child 1)

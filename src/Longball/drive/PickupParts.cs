@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>On a diamond and on the key of the course pool: the effects the ball's touch plays, named for the copy they sit on.</summary>
 public sealed class PickupParts : Component

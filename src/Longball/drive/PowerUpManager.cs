@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 public enum POWERUP { COIN_MAGNET = 0, X2COIN = 1, JUMP_EXTRA = 2 }
 

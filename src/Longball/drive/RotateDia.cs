@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>Spins a diamond 100° a second about z.</summary>
 public sealed class RotateDia : Behaviour

@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>A distance sign on the field by name: its text, the flag and the pole, the record badge and, on the current score's sign, the big diamond.</summary>
 public sealed class ScoreSignParts

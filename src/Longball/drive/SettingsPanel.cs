@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// The full settings behind the gear: the sound and haptic toggles (the gear's own two), the music and effects

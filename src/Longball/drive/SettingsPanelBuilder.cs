@@ -1,4 +1,3 @@
-
 namespace Longball.drive;
 /// <summary>
 /// The settings panel: a round opener beside the gear, shown with the gear's two toggles, and a screen of rows (sound, haptics, music,

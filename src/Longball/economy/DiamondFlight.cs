@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>
 /// One screen's flying diamonds: copies of a template burst out by up to ±300 on both axes over 0.7 s, then fly

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>Pictures of the chest room, the stadium and the missions, drawn in code once.</summary>
 internal static class EconomyArt

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>How a player reaches the chest room, the stadium and the missions, for <c>--screen</c>.</summary>
 public static class EconomyScreens

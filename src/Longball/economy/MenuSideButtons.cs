@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>
 /// The "STADIUM" and "MISSIONS" buttons of the level-start view. They slide off with the store button, following

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>One extra throwing move: its animation trigger (also its preference key) and whether it is owned.</summary>
 public sealed class MovItem

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>
 /// On each advert upgrade button: its level label and its 6-second rest, by name. They stay the button's

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>
 /// The pitcher and striker upgrades: levels from 1, a price of level × 50 diamonds for the next one, and the

@@ -1,4 +1,3 @@
-
 namespace Longball.economy;
 /// <summary>
 /// The diamond balance: the one place that reads it, changes it, saves it and writes its "coin" event, so the

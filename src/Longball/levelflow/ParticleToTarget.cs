@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow;
 /// <summary>
 /// The diamond rush: a big diamond (or a gift) bursts into particles that scatter under gravity, then stream

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow;
 /// <summary>
 /// The three-step gift bar of the level-complete screen: a third per won level, full after every third one, when

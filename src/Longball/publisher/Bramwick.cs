@@ -1,4 +1,3 @@
-
 namespace Longball.publisher;
 /// <summary>
 /// The publisher's analytics and remote-settings SDK as the game calls it. Events go to the event log; a read

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// The strip kept for the bottom banner shows only while an advert banner is up: with none (no fill, editor mode)

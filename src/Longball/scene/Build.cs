@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>Short hands for laying out objects in code.</summary>
 internal static class Build

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>The field: ground strip, infield, the four themes, distance markers and the parked course pools.</summary>
 internal static class FieldBuilder

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>Players built from primitives, with bone poses the animation clips turn.</summary>
 internal static class FigureBuilder

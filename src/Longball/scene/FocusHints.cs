@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// Tells the focus ring what each screen's controls are for: its way forward (where the focus starts), its way back

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>The bonus games' layout and counts.</summary>
 public sealed partial class GameSettings

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>The progress map, the leaderboard and the sound settings: layout and tuning.</summary>
 public sealed partial class GameSettings

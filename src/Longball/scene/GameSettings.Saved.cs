@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 public sealed partial class GameSettings
 {

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 // The store's collections and prices, the level presents and the pitcher's extra moves.
 public sealed partial class GameSettings

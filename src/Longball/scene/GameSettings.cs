@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// Every value the scene decides, in one place for a designer: remote-setting defaults, developer ids,

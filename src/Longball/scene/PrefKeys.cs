@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// The names of the saved preferences, in one place; each comment names who writes it. The diamond balance is

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 public static partial class SceneBuilder
 {

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>Builds the game scene in code, as a scene file would: objects, their layout and bindings.</summary>
 public static partial class SceneBuilder

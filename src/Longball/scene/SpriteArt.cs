@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>The game's pictures, drawn in code once at start-up.</summary>
 internal static class SpriteArt

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// A theme's sky and haze, put on the field's camera whenever the theme is the one shown (the ground's own look is

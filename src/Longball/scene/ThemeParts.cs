@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>On each theme's root: its pieces by role, listed by the field's builder in the order the field lays them.</summary>
 public sealed class ThemeParts : Component

@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>
 /// What makes each theme known at a glance: its sky, its ground bands, props along both sides of every segment (outside the

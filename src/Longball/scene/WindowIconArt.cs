@@ -1,4 +1,3 @@
-
 namespace Longball.scene;
 /// <summary>The window's icon: the game's baseball with its diamond, drawn like the rest of its pictures.</summary>
 internal static class WindowIconArt

@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>Loads the first banner 4 s after start and offers a reset of the framework database.</summary>
 public sealed class ADHub : Behaviour

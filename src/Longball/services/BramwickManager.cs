@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>Starts the publisher SDK on its first frame; nothing in the game waits for its open notification.</summary>
 public sealed class BramwickManager : Behaviour

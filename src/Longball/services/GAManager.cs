@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>Level progress to both analytics services: the publisher's SDK first, then game analytics ("Level " + number).</summary>
 public sealed class GAManager : Behaviour

@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>
 /// The local-notification service: it only rotates an index through its messages and keeps the permission

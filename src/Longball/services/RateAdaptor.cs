@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>
 /// The rating prompt: five stars; a rating of <see cref="minStar"/> or more opens the store page, and the prompt

@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>An empty hub kept across scene loads; a second copy destroys itself.</summary>
 public sealed class SDKHub : Behaviour

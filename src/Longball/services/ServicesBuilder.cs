@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>
 /// The framework's objects: the hub with its services, the advert overlay, the banner layer, the rating prompt

@@ -1,4 +1,3 @@
-
 namespace Longball.services;
 /// <summary>
 /// The service hub of the framework: one object kept across scene loads that holds the services (ads,

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The bots press the buttons a player would, every press is an event, and a run names what it never pressed.</summary>

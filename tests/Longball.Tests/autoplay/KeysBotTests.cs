@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The keys bot: it plays the perfect bot's game through key presses alone, never the pointer.</summary>

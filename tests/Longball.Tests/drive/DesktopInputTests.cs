@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The real scene in the headless host, driven by scripted device frames: quick taps, the pause, the pad.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The match announces what happened at once, where it happened, to listeners in the order they subscribed.</summary>

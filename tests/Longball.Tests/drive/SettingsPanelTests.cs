@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The gear's settings panel in the real scene: reached and worked with keys alone, saved, applied.</summary>

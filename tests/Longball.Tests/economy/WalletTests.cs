@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>The wallet alone holds the diamond balance: its events add up to it, and no other code touches its key.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.MapTests;
 
 /// <summary>An event field as the JSON line shows it ("true", "100", "map"), null when absent.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Game;
 
 /// <summary>Keyboard and pad focus over every screen of the real scene, driven by scripted key and pad frames.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.ServicesTests;
 
 /// <summary>A requester of rewarded adverts: records every callback it gets by name.</summary>

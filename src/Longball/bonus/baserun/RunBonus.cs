@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.baserun;
 /// <summary>Shows the base-run scene, which starts a run each time it is shown.</summary>
 public sealed class RunBonus : Behaviour

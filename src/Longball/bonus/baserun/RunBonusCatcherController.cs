@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.baserun;
 /// <summary>On the base runner: picks up the diamonds along the path, 6 each.</summary>
 public sealed class RunBonusCatcherController : Behaviour

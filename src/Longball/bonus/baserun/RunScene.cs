@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.baserun;
 /// <summary>
 /// The base run: a scripted pitch and hit, then the batter runs the bases on a path while the camera rides

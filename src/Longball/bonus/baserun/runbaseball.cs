@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.baserun;
 /// <summary>The base run's pitched ball: met at the swing, it flies off to <see cref="toptarget"/>.</summary>
 #pragma warning disable CS8981 // the name is the scene's own

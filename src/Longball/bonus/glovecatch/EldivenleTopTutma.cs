@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.glovecatch;
 /// <summary>
 /// The glove catch, opened from the stadium: a machine pitches <see cref="ballCount"/> balls and the player

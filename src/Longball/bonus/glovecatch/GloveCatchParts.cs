@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.glovecatch;
 /// <summary>
 /// What the glove catch's builder hands <see cref="EldivenleTopTutma"/> by name. The scene keeps the order the

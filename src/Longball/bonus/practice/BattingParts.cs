@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.practice;
 /// <summary>
 /// What the batting practice's builder hands <see cref="BonusMode"/> by name. The scene keeps the order the

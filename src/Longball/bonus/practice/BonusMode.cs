@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.practice;
 /// <summary>
 /// The batting practice: a machine pitches <see cref="ballCount"/> balls, a shrinking ring shows the timing

@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.practice;
 /// <summary>A gift of the batting practice by its effects, kept as its children 0, 1 and 2.</summary>
 public sealed class GiftBox : Component

@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.throwgrid;
 /// <summary>
 /// What the throw grid's builder hands <see cref="XoxMechanic"/> by name. The scene keeps the order the game's

@@ -1,4 +1,3 @@
-
 namespace Longball.bonus.throwgrid;
 /// <summary>
 /// The throw grid: three in a row against the computer on a 3 × 3 grid of tiles. The player aims a reticle

@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The game's sound effects: each operation plays its clip once on the effects source. The hit and the diamond

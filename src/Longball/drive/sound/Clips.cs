@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The effect clips, synthesised: each its own sound, band-limited, starting and ending at silence. The hit comes

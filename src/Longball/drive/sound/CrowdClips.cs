@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The stands, synthesised: a crowd is many voices, each a buzzing throat through the two formants of a vowel, with

@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The stands: a murmur under play that hushes in the menu, the store and the screens between stages; a swell on a

@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The music: the ballpark tune under the menu and play, the bonus bed while a bonus game is open, a sting for a

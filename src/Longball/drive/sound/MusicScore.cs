@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// The game's music, written here and synthesised: the ballpark tune under the menu and play (120 bpm, 36 bars,

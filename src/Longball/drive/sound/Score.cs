@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// A piece written as timed notes, rendered into a <see cref="LoopTrack"/> in the order the notes start, so the

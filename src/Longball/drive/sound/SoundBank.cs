@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>
 /// Every sound of the game, made once per process. The clips are deferred: their lengths are known at once, their

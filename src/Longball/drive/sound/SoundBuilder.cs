@@ -1,4 +1,3 @@
-
 namespace Longball.drive.sound;
 /// <summary>The effects source and its clips (from the process's <see cref="SoundBank"/>), the music and crowd, and the settings gear with its toggles.</summary>
 internal static class SoundBuilder

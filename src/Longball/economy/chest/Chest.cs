@@ -1,4 +1,3 @@
-
 namespace Longball.economy.chest;
 /// <summary>
 /// One chest of the chest room, its parts bound by name by the builder. They stay its children in the room's

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.chest;
 /// <summary>The chest room: three keys, the best-reward prompt and nine chests in a 3 × 3 grid, built inactive.</summary>
 internal static class ChestBuilder

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.chest;
 /// <summary>
 /// The chest room, opened at a level end with three keys: each key opens a chest of 20–49 diamonds; when they

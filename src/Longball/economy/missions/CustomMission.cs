@@ -1,4 +1,3 @@
-
 namespace Longball.economy.missions;
 /// <summary>A mission whose progress lives in the preferences under its id, with its row on the screen.</summary>
 public class CustomMission : Mission

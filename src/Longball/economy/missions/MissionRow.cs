@@ -1,4 +1,3 @@
-
 namespace Longball.economy.missions;
 /// <summary>
 /// A row of the missions screen by its parts, bound by the builder. They stay the row's children in the order

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.missions;
 /// <summary>
 /// The daily missions: progress per mission id in the preferences, the rows of the missions screen, a 24-hour

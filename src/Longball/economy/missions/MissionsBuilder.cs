@@ -1,4 +1,3 @@
-
 namespace Longball.economy.missions;
 /// <summary>The daily-missions screen: eight rows in table order, the countdown, the reward's confetti and CONTINUE.</summary>
 internal static class MissionsBuilder

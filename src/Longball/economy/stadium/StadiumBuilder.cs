@@ -1,4 +1,3 @@
-
 namespace Longball.economy.stadium;
 /// <summary>
 /// The stadium: a model of 11 building steps far from the field with its own orthographic camera, the three

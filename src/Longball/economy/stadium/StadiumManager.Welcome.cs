@@ -1,4 +1,3 @@
-
 namespace Longball.economy.stadium;
 /// <summary>The welcome pop-up: diamonds for the time away, once per run, plainly or three times through an advert.</summary>
 public sealed partial class StadiumManager

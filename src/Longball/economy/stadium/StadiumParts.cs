@@ -1,4 +1,3 @@
-
 namespace Longball.economy.stadium;
 /// <summary>
 /// What the stadium's builder hands <see cref="StadiumManager"/> by name. The scene keeps the order the screen

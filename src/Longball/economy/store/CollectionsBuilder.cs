@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>
 /// The store's collections as models: nine bats in the batter's hand, nine kits drawn as textures for the

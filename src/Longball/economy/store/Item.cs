@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>
 /// A store entry: a bat, jersey, theme or cap; its index in its list is its index everywhere. The builder binds

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>
 /// The scene models the store switches on and off (bats, caps, field themes) and the two level presents: a new

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>
 /// The store screen on its own 720-wide canvas: the shop button with its badges at the menu's right, the dark

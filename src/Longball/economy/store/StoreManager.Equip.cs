@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 public sealed partial class StoreManager
 {

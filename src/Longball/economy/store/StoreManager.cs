@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>
 /// The store: a slide-in panel with four collections (bats, jerseys, themes, caps) where the player equips what

@@ -1,4 +1,3 @@
-
 namespace Longball.economy.store;
 /// <summary>On every tab button: the collection it opens.</summary>
 public sealed class mTab : Behaviour

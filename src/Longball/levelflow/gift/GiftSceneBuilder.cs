@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.gift;
 /// <summary>
 /// The gift bar of the level-complete screen and the gift scene: a lit showcase far behind the plate with its

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.gift;
 // The four field boosters on show: the trampoline's push, the two springs and the explosive booster, each under a flying ball.
 public sealed partial class GiftSceneManager

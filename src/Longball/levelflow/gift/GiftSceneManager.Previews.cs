@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.gift;
 // The previews of the showcase: closing what the last one left, the caption, the figure, the bat swing, the pitching move and the diamonds.
 public sealed partial class GiftSceneManager

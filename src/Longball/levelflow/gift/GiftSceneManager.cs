@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.gift;
 /// <summary>
 /// The gift scene: a showcase far from the field, seen by its own camera, that presents the next item the player

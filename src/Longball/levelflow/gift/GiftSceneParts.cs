@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.gift;
 /// <summary>The parts of the gift scene the manager works with, named by the builder that made them.</summary>
 public sealed class GiftSceneParts

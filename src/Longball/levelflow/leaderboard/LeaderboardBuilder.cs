@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.leaderboard;
 /// <summary>The leaderboard: seven cards under the distance bar with the cup name on top, and the flags.</summary>
 internal static class LeaderboardBuilder

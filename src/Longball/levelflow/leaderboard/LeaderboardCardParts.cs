@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.leaderboard;
 /// <summary>On each card of the leaderboard: its texts and flag by name (they stay its children 0 to 4 in this order).</summary>
 public sealed class LeaderboardCardParts : Component

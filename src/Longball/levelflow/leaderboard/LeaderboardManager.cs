@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.leaderboard;
 /// <summary>
 /// The small local leaderboard that pops up when the ball beats the high score: seven cards, the player's card

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>The heads-up display on the 720-wide portrait canvas.</summary>
 internal static class HudBuilder

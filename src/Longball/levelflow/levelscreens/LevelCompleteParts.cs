@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>The parts of the level-complete screen the level screens work with, named by the builder that made them.</summary>
 public sealed class LevelCompleteParts

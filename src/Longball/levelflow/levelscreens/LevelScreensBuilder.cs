@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>
 /// The screens between levels on their own canvas over the heads-up display: the level-complete panel with its

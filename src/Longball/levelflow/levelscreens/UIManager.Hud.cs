@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>The heads-up display: level, stage dots, balance, upgrade buttons, the distance bar and the record badge.</summary>
 public sealed partial class UIManager

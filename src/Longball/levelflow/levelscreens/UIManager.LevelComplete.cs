@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>The level-complete screen, its claims, the diamond flight, the reward routing and the bonus replay.</summary>
 public sealed partial class UIManager

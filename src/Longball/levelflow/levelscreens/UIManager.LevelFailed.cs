@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>The level-failed screen: try again after a lost first stage, a rewarded second chance after a lost second.</summary>
 public sealed partial class UIManager

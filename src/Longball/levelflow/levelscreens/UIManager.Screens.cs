@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 // --screen openers: each screen reached as a player reaches it, without playing the stages first.
 public sealed partial class UIManager

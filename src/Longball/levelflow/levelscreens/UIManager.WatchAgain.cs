@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>"WATCH AGAIN" on the level-complete screen of a new high score: the record flight, from the session's recording.</summary>
 public sealed partial class UIManager

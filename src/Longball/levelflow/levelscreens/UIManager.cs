@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.levelscreens;
 /// <summary>
 /// Everything the player sees around a level: the heads-up display (UIManager.Hud.cs), the level start, the

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.map;
 /// <summary>The chapter index (ten won levels each) and the field look that goes with it.</summary>
 public sealed class ChapterManager : Behaviour

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.map;
 /// <summary>
 /// The progress map, far off in the world: a winding path of ten level nodes to the chapter's cup, a figure

@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.map;
 /// <summary>On each node of the map: the marker holder (child 0), the present icon (child 1) and the stadium icon (child 2) by name.</summary>
 public sealed class MapNodeParts : Component

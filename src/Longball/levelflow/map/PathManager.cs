@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.map;
 /// <summary>
 /// The progress map between levels: ten level nodes along a path to the chapter's cup, and a figure that walks

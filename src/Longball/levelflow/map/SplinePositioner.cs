@@ -1,4 +1,3 @@
-
 namespace Longball.levelflow.map;
 /// <summary>
 /// Places its object at a fraction (0 to 1) along a path, facing along it, turned by <see cref="rotationOffset"/>.

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.SoundTests;
 
 /// <summary>Every sound of the game rendered alone and checked.</summary>

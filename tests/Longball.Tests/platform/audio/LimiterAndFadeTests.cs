@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Audio;
 
 using Audio = Longball.Platform.audio.Audio;

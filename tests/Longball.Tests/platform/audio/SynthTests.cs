@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Audio;
 
 public class SynthTests

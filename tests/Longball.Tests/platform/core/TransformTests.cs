@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Core;
 
 [Collection("scene")]

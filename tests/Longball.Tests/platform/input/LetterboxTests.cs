@@ -1,4 +1,3 @@
-
 // not ".Input": a namespace of that name would hide the Input class from every test beside it
 namespace Longball.Tests.Platform.InputTests;
 

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Particles;
 
 /// <summary>Systems parked far below the world skip their work, yet read and reappear as if they had run all along.</summary>

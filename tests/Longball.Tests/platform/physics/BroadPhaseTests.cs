@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Physics;
 
 /// <summary>The broad phase skips pairs of static colliders and starts with a small pair table.</summary>

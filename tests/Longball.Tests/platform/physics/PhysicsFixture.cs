@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Physics;
 
 /// <summary>Counts the physics callbacks its object receives.</summary>

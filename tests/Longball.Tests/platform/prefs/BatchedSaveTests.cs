@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.PrefsTests;
 
 /// <summary>Saves wait for the frame's end: each file once a frame, and a kill loses at most the frame it cuts.</summary>

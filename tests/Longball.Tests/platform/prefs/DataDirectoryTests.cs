@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.PrefsTests;
 
 // Resolve remembers the folder for the whole process, which the session resets

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Render;
 
 public sealed class PrimitiveShapesTests

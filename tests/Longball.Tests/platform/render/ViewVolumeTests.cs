@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Render;
 
 /// <summary>Culling must never drop what the camera can see; it only has to drop what is clearly off screen.</summary>

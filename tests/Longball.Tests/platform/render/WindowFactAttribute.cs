@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Render;
 
 /// <summary>A test that needs a window: reported skipped, with the reason, where no display exists.</summary>

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Tween;
 
 /// <summary>Scene helpers for the tween tests: a fresh scene, frames of 1/60 s, a tweened number to read.</summary>

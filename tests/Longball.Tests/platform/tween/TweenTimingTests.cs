@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.Tween;
 
 using Tween = Longball.Platform.tween.Tween;

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.UI;
 
 /// <summary>Labels in number mode (no string per change), the span the renderer draws from, and UI hidden by scale 0.</summary>

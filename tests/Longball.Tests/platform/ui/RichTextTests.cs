@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.UI;
 
 public sealed class RichTextTests

@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.UI;
 
 // one test sets the process's text measurer, which the scene tests measure with

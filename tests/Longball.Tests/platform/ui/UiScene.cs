@@ -1,4 +1,3 @@
-
 namespace Longball.Tests.Platform.UI;
 
 /// <summary>A fresh scene with helpers to build canvases and buttons and to feed pointer and key frames.</summary>
