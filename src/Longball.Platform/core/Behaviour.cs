@@ -45,9 +45,25 @@ public abstract class Behaviour : Component
     internal void CallAwake() => Guard(static b => b.Awake());
     internal void CallOnEnable() => Guard(static b => b.OnEnable());
     internal void CallStart() => Guard(static b => b.Start());
-    internal void CallUpdate() => Guard(static b => b.Update());
-    internal void CallLateUpdate() => Guard(static b => b.LateUpdate());
-    internal void CallFixedUpdate() => Guard(static b => b.FixedUpdate());
+    // the per-frame callbacks are called straight, not through a delegate: a few hundred of them run every frame
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
     internal void CallOnDisable() => Guard(static b => b.OnDisable());
     internal void CallOnDestroy() => Guard(static b => b.OnDestroy());
     internal void CallOnApplicationQuit() => Guard(static b => b.OnApplicationQuit());
@@ -55,8 +71,10 @@ public abstract class Behaviour : Component
     internal void Guard(Action<Behaviour> call)
     {
         try { call(this); }
-        catch (Exception e) { Log.Exception($"{GetType().Name} on '{owner?.name}'", e); }
+        catch (Exception e) { LogFailure(e); }
     }
+
+    void LogFailure(Exception e) => Log.Exception($"{GetType().Name} on '{owner?.name}'", e);
 
     // ---- named operations: timed calls and flag callbacks (rewarded adverts) ----
 
