@@ -144,6 +144,26 @@ internal sealed class ClipTrack(string path, ClipChannel channel)
         count++;
     }
 
+    // The last rotation made from a sampled reading: a pose held still, or one clip played by several figures in
+    // step, makes its quaternion once (compared bit for bit, so the result is the one Euler gives).
+    Vector3 lastEuler = new(float.NaN, 0, 0);
+    Quaternion lastRotation = Quaternion.Euler(new Vector3(float.NaN, 0, 0));
+
+    public Quaternion Rotation(Vector3 euler)
+    {
+        if (!SameBits(euler, lastEuler))
+        {
+            lastEuler = euler;
+            lastRotation = Quaternion.Euler(euler);
+        }
+        return lastRotation;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
     public Vector3 Sample(float t, AnimationInterpolation mode)
     {
         if (count == 0) return Vector3.zero;
