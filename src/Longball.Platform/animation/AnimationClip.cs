@@ -12,6 +12,8 @@ public sealed class AnimationClip
     internal readonly List<ClipEvent> events = [];
     float lengthValue;
     internal int version;
+    float keyedLength;
+    int keyedLengthVersion = -1;
 
     public string name;
     /// <summary>Whether the clip repeats; a state may override it.</summary>
@@ -34,10 +36,16 @@ public sealed class AnimationClip
         get
         {
             if (lengthValue > 0) return MathF.Max(lengthValue, 1e-3f);
-            float last = 0;
-            for (int i = 0; i < tracks.Count; i++) last = MathF.Max(last, tracks[i].LastTime);
-            for (int i = 0; i < events.Count; i++) last = MathF.Max(last, events[i].time);
-            return last > 1e-3f ? last : 1f;
+            // read several times a step by every animator: worked out again only after an edit
+            if (keyedLengthVersion != version)
+            {
+                float last = 0;
+                for (int i = 0; i < tracks.Count; i++) last = MathF.Max(last, tracks[i].LastTime);
+                for (int i = 0; i < events.Count; i++) last = MathF.Max(last, events[i].time);
+                keyedLength = last > 1e-3f ? last : 1f;
+                keyedLengthVersion = version;
+            }
+            return keyedLength;
         }
         set { lengthValue = value; version++; }
     }
