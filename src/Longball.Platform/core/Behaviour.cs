@@ -9,7 +9,8 @@ public abstract class Behaviour : Component
 {
     internal bool awoken, started, enabledState, wantsStart, registered;
     internal int updateIndex = -1;
-    internal int tickIndex = -1;
+    // places in the scene's lists of FixedUpdate, Update and LateUpdate takers (see TickList)
+    internal int fixedTickIndex = -1, updateTickIndex = -1, lateTickIndex = -1;
     bool enabledFlag = true;
     Dictionary<string, Action>? calls;
     Dictionary<string, Action<bool>>? flagCallbacks;
@@ -125,7 +126,7 @@ public abstract class Behaviour : Component
     internal void ResetForCopy()
     {
         awoken = started = enabledState = wantsStart = registered = false;
-        updateIndex = tickIndex = -1;
+        updateIndex = fixedTickIndex = updateTickIndex = lateTickIndex = -1;
         calls = null;
         flagCallbacks = null;
     }

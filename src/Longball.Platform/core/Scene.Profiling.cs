@@ -29,12 +29,12 @@ public sealed partial class Scene
         }
         RunSystemsProfiled(SystemPhase.PreUpdate);
         long tb = StartProfile();
-        if (ProfileBehaviours && ProfileBytes != null) BehavioursByType(Lifecycle.Overrides.Update, updateKeys, "Update of ");
+        if (ProfileBehaviours && ProfileBytes != null) BehavioursByType(updateTicking, updateKeys, "Update of ");
         else UpdateBehaviours();
         AddProfile("Update behaviours", tb);
         RunSystemsProfiled(SystemPhase.Update);
         tb = StartProfile();
-        if (ProfileBehaviours && ProfileBytes != null) BehavioursByType(Lifecycle.Overrides.LateUpdate, lateKeys, "LateUpdate of ");
+        if (ProfileBehaviours && ProfileBytes != null) BehavioursByType(lateTicking, lateKeys, "LateUpdate of ");
         else LateUpdateBehaviours();
         AddProfile("LateUpdate behaviours", tb);
         RunSystemsProfiled(SystemPhase.LateUpdate);
@@ -55,15 +55,15 @@ public sealed partial class Scene
     }
 
     // Per behaviour type: time under the key itself, bytes under the key in ProfileBytes.
-    void BehavioursByType(Lifecycle.Overrides callback, Dictionary<Type, string> keys, string phase)
+    void BehavioursByType(TickList list, Dictionary<Type, string> keys, string phase)
     {
-        for (int i = 0; i < ticking.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = ticking[i];
-            if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & callback) == 0) continue;
+            var b = list[i];
+            if (b == null || !b.enabledState || !b.started) continue;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (callback == Lifecycle.Overrides.Update) b.CallUpdate();
+            if (list.Callback == Lifecycle.Overrides.Update) b.CallUpdate();
             else b.CallLateUpdate();
             long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             long used = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -17,11 +17,11 @@ public sealed partial class Scene
     readonly List<GameObject> roots = [];
     readonly List<Behaviour?> behaviours = [];
     readonly List<Lifecycle.Overrides> behaviourOverrides = [];
-    // The few behaviours with a per-frame callback, in creation order: the frame walks these, not the thousands
-    // of behaviours a course holds that only answer events.
-    readonly List<Behaviour?> ticking = [];
-    readonly List<Lifecycle.Overrides> tickOverrides = [];
-    int removedTicking;
+    // The few behaviours with a per-frame callback, in creation order, a list per callback: the frame walks these,
+    // not the thousands of behaviours a course holds that only answer events.
+    readonly TickList fixedTicking = new(Lifecycle.Overrides.FixedUpdate);
+    readonly TickList updateTicking = new(Lifecycle.Overrides.Update);
+    readonly TickList lateTicking = new(Lifecycle.Overrides.LateUpdate);
     readonly List<Behaviour> startQueue = [];
     readonly List<(EngineObject obj, double due)> delayedDestroys = [];
     readonly List<EngineObject> destroyNow = [];
@@ -124,12 +124,9 @@ public sealed partial class Scene
         var overrides = Lifecycle.For(b.GetType());
         behaviours.Add(b);
         behaviourOverrides.Add(overrides);
-        if (overrides != Lifecycle.Overrides.None)
-        {
-            b.tickIndex = ticking.Count;
-            ticking.Add(b);
-            tickOverrides.Add(overrides);
-        }
+        if ((overrides & Lifecycle.Overrides.FixedUpdate) != 0) fixedTicking.Add(b);
+        if ((overrides & Lifecycle.Overrides.Update) != 0) updateTicking.Add(b);
+        if ((overrides & Lifecycle.Overrides.LateUpdate) != 0) lateTicking.Add(b);
     }
 
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
@@ -243,28 +240,28 @@ public sealed partial class Scene
 
     void FixedUpdateBehaviours()
     {
-        for (int i = 0; i < ticking.Count; i++)
+        for (int i = 0; i < fixedTicking.Count; i++)
         {
-            var b = ticking[i];
-            if (b != null && b.enabledState && b.started && (tickOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) b.CallFixedUpdate();
+            var b = fixedTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallFixedUpdate();
         }
     }
 
     void UpdateBehaviours()
     {
-        for (int i = 0; i < ticking.Count; i++)
+        for (int i = 0; i < updateTicking.Count; i++)
         {
-            var b = ticking[i];
-            if (b != null && b.enabledState && b.started && (tickOverrides[i] & Lifecycle.Overrides.Update) != 0) b.CallUpdate();
+            var b = updateTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallUpdate();
         }
     }
 
     void LateUpdateBehaviours()
     {
-        for (int i = 0; i < ticking.Count; i++)
+        for (int i = 0; i < lateTicking.Count; i++)
         {
-            var b = ticking[i];
-            if (b != null && b.enabledState && b.started && (tickOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) b.CallLateUpdate();
+            var b = lateTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallLateUpdate();
         }
     }
 
@@ -303,7 +300,9 @@ public sealed partial class Scene
         for (int i = 0; i < destroyNow.Count; i++) DestroyImmediate(destroyNow[i]);
         destroyNow.Clear();
         if (removedBehaviours > 64 && removedBehaviours * 2 > behaviours.Count) CompactBehaviours();
-        if (removedTicking > 16 && removedTicking * 2 > ticking.Count) CompactTicking();
+        fixedTicking.CompactIfSparse();
+        updateTicking.CompactIfSparse();
+        lateTicking.CompactIfSparse();
         if (reloadRequested) { reloadRequested = false; Reload(); }
     }
 
@@ -349,11 +348,9 @@ public sealed partial class Scene
                 behaviours[b.updateIndex] = null;
                 removedBehaviours++;
             }
-            if (b.tickIndex >= 0 && b.tickIndex < ticking.Count && ReferenceEquals(ticking[b.tickIndex], b))
-            {
-                ticking[b.tickIndex] = null;
-                removedTicking++;
-            }
+            fixedTicking.Remove(b);
+            updateTicking.Remove(b);
+            lateTicking.Remove(b);
         }
         try { c.Teardown(); } catch (Exception e) { Log.Exception($"teardown of {c.GetType().Name}", e); }
         c.destroyed = true;
@@ -363,12 +360,6 @@ public sealed partial class Scene
     {
         Compact(behaviours, behaviourOverrides, static (b, i) => b.updateIndex = i);
         removedBehaviours = 0;
-    }
-
-    void CompactTicking()
-    {
-        Compact(ticking, tickOverrides, static (b, i) => b.tickIndex = i);
-        removedTicking = 0;
     }
 
     /// <summary>Drops the empty slots of a behaviour list and its parallel flags, keeping the order.</summary>
