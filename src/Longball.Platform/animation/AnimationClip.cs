@@ -12,6 +12,8 @@ public sealed class AnimationClip
     internal readonly List<ClipEvent> events = [];
     float lengthValue;
     internal int version;
+    float keyedLength;
+    int keyedLengthVersion = -1;
 
     public string name;
     /// <summary>Whether the clip repeats; a state may override it.</summary>
@@ -34,10 +36,16 @@ public sealed class AnimationClip
         get
         {
             if (lengthValue > 0) return MathF.Max(lengthValue, 1e-3f);
-            float last = 0;
-            for (int i = 0; i < tracks.Count; i++) last = MathF.Max(last, tracks[i].LastTime);
-            for (int i = 0; i < events.Count; i++) last = MathF.Max(last, events[i].time);
-            return last > 1e-3f ? last : 1f;
+            // read several times a step by every animator: worked out again only after an edit
+            if (keyedLengthVersion != version)
+            {
+                float last = 0;
+                for (int i = 0; i < tracks.Count; i++) last = MathF.Max(last, tracks[i].LastTime);
+                for (int i = 0; i < events.Count; i++) last = MathF.Max(last, events[i].time);
+                keyedLength = last > 1e-3f ? last : 1f;
+                keyedLengthVersion = version;
+            }
+            return keyedLength;
         }
         set { lengthValue = value; version++; }
     }
@@ -143,6 +151,26 @@ internal sealed class ClipTrack(string path, ClipChannel channel)
         values[i] = value;
         count++;
     }
+
+    // The last rotation made from a sampled reading: a pose held still, or one clip played by several figures in
+    // step, makes its quaternion once (compared bit for bit, so the result is the one Euler gives).
+    Vector3 lastEuler = new(float.NaN, 0, 0);
+    Quaternion lastRotation = Quaternion.Euler(new Vector3(float.NaN, 0, 0));
+
+    public Quaternion Rotation(Vector3 euler)
+    {
+        if (!SameBits(euler, lastEuler))
+        {
+            lastEuler = euler;
+            lastRotation = Quaternion.Euler(euler);
+        }
+        return lastRotation;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x)
+        && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 
     public Vector3 Sample(float t, AnimationInterpolation mode)
     {

@@ -146,7 +146,7 @@ public sealed partial class Animator
             if (b < 0) continue;
             var track = tracks[i];
             Vector3 v = track.Sample(t, clip.interpolation);
-            Put(dst, b, track.channel, v, track.channel == ClipChannel.Rotation ? Quaternion.Euler(v) : default, w);
+            Put(dst, b, track.channel, v, track.channel == ClipChannel.Rotation ? track.Rotation(v) : default, w);
         }
     }
 

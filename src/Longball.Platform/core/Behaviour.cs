@@ -9,7 +9,8 @@ public abstract class Behaviour : Component
 {
     internal bool awoken, started, enabledState, wantsStart, registered;
     internal int updateIndex = -1;
-    internal int tickIndex = -1;
+    // places in the scene's lists of FixedUpdate, Update and LateUpdate takers (see TickList)
+    internal int fixedTickIndex = -1, updateTickIndex = -1, lateTickIndex = -1;
     bool enabledFlag = true;
     Dictionary<string, Action>? calls;
     Dictionary<string, Action<bool>>? flagCallbacks;
@@ -45,9 +46,25 @@ public abstract class Behaviour : Component
     internal void CallAwake() => Guard(static b => b.Awake());
     internal void CallOnEnable() => Guard(static b => b.OnEnable());
     internal void CallStart() => Guard(static b => b.Start());
-    internal void CallUpdate() => Guard(static b => b.Update());
-    internal void CallLateUpdate() => Guard(static b => b.LateUpdate());
-    internal void CallFixedUpdate() => Guard(static b => b.FixedUpdate());
+    // the per-frame callbacks are called straight, not through a delegate: a few hundred of them run every frame
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
     internal void CallOnDisable() => Guard(static b => b.OnDisable());
     internal void CallOnDestroy() => Guard(static b => b.OnDestroy());
     internal void CallOnApplicationQuit() => Guard(static b => b.OnApplicationQuit());
@@ -55,8 +72,10 @@ public abstract class Behaviour : Component
     internal void Guard(Action<Behaviour> call)
     {
         try { call(this); }
-        catch (Exception e) { Log.Exception($"{GetType().Name} on '{owner?.name}'", e); }
+        catch (Exception e) { LogFailure(e); }
     }
+
+    void LogFailure(Exception e) => Log.Exception($"{GetType().Name} on '{owner?.name}'", e);
 
     // ---- named operations: timed calls and flag callbacks (rewarded adverts) ----
 
@@ -107,7 +126,7 @@ public abstract class Behaviour : Component
     internal void ResetForCopy()
     {
         awoken = started = enabledState = wantsStart = registered = false;
-        updateIndex = tickIndex = -1;
+        updateIndex = fixedTickIndex = updateTickIndex = lateTickIndex = -1;
         calls = null;
         flagCallbacks = null;
     }

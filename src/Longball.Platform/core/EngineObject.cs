@@ -13,6 +13,8 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed at the end of a frame.</summary>
     public bool IsDestroyed => destroyed;
 
+    // the null checks of every loop over objects and components come here: they must inline
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
@@ -20,8 +22,10 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;

@@ -12,6 +12,8 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static readonly Quaternion identity = new(0, 0, 0, 1);
 
+    // the pose of every transform goes through these each frame: they must inline
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Quaternion operator *(Quaternion a, Quaternion b) => new(
         a.w * b.x + a.x * b.w + a.y * b.z - a.z * b.y,
         a.w * b.y + a.y * b.w + a.z * b.x - a.x * b.z,
@@ -19,6 +21,7 @@ public struct Quaternion : IEquatable<Quaternion>
         a.w * b.w - a.x * b.x - a.y * b.y - a.z * b.z);
 
     /// <summary>Rotates a vector.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Vector3 operator *(Quaternion q, Vector3 v)
     {
         // v' = v + 2w(u×v) + 2u×(u×v)
@@ -31,6 +34,7 @@ public struct Quaternion : IEquatable<Quaternion>
     public static bool operator ==(Quaternion a, Quaternion b) => MathF.Abs(Dot(a, b)) > 1f - 1e-6f;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float Dot(Quaternion a, Quaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
@@ -91,6 +95,7 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public readonly Quaternion normalized
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             float m = MathF.Sqrt(Dot(this, this));

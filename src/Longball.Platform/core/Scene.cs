@@ -5,7 +5,7 @@ namespace Longball.Platform.core;
 /// → Update → systems' Update (timed calls, tweens, animation, constraints) → LateUpdate → systems' LateUpdate
 /// → end-of-frame destruction and reload.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     static Scene? active;
 
@@ -17,11 +17,11 @@ public sealed class Scene
     readonly List<GameObject> roots = [];
     readonly List<Behaviour?> behaviours = [];
     readonly List<Lifecycle.Overrides> behaviourOverrides = [];
-    // The few behaviours with a per-frame callback, in creation order: the frame walks these, not the thousands
-    // of behaviours a course holds that only answer events.
-    readonly List<Behaviour?> ticking = [];
-    readonly List<Lifecycle.Overrides> tickOverrides = [];
-    int removedTicking;
+    // The few behaviours with a per-frame callback, in creation order, a list per callback: the frame walks these,
+    // not the thousands of behaviours a course holds that only answer events.
+    readonly TickList fixedTicking = new(Lifecycle.Overrides.FixedUpdate);
+    readonly TickList updateTicking = new(Lifecycle.Overrides.Update);
+    readonly TickList lateTicking = new(Lifecycle.Overrides.LateUpdate);
     readonly List<Behaviour> startQueue = [];
     readonly List<(EngineObject obj, double due)> delayedDestroys = [];
     readonly List<EngineObject> destroyNow = [];
@@ -127,12 +127,9 @@ public sealed class Scene
         var overrides = Lifecycle.For(b.GetType());
         behaviours.Add(b);
         behaviourOverrides.Add(overrides);
-        if (overrides != Lifecycle.Overrides.None)
-        {
-            b.tickIndex = ticking.Count;
-            ticking.Add(b);
-            tickOverrides.Add(overrides);
-        }
+        if ((overrides & Lifecycle.Overrides.FixedUpdate) != 0) fixedTicking.Add(b);
+        if ((overrides & Lifecycle.Overrides.Update) != 0) updateTicking.Add(b);
+        if ((overrides & Lifecycle.Overrides.LateUpdate) != 0) lateTicking.Add(b);
     }
 
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
@@ -183,116 +180,100 @@ public sealed class Scene
     public void Frame(float unscaledDt)
     {
         active = this;
-        long tf = Profile != null ? StartProfile() : 0;
+        if (Profile != null) { ProfiledFrame(unscaledDt); return; }
         Clock.Advance(unscaledDt);
         RunStarts();
-        if (Profile != null) AddProfile("frame: clock and starts", tf);
+        BeginFixedSteps();
+        while (NextFixedStep())
+        {
+            FixedUpdateBehaviours();
+            RunSystems(SystemPhase.FixedStep);
+        }
+        RunSystems(SystemPhase.PreUpdate);
+        UpdateBehaviours();
+        RunSystems(SystemPhase.Update);
+        LateUpdateBehaviours();
+        RunSystems(SystemPhase.LateUpdate);
+        EndFrame();
+    }
 
+    enum SystemPhase { FixedStep, PreUpdate, Update, LateUpdate }
+
+    int fixedSteps;
+
+    void BeginFixedSteps()
+    {
         Clock.fixedAccumulator += Clock.deltaTime;
-        int steps = 0;
-        while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9 && steps < Clock.maxFixedSteps)
+        fixedSteps = 0;
+    }
+
+    /// <summary>Takes the next fixed step due this frame, if any; at most <see cref="Clock.maxFixedSteps"/>, and a backlog past them is dropped.</summary>
+    bool NextFixedStep()
+    {
+        if (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-9 && fixedSteps < Clock.maxFixedSteps)
         {
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
-            steps++;
-            for (int i = 0; i < ticking.Count; i++)
+            fixedSteps++;
+            return true;
+        }
+        if (fixedSteps == Clock.maxFixedSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0;
+        return false;
+    }
+
+    void RunSystems(SystemPhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++) CallSystem(systems[i], phase);
+    }
+
+    /// <summary>One system's part of the frame; a system that throws is logged and the frame goes on.</summary>
+    void CallSystem(SceneSystem s, SystemPhase phase)
+    {
+        try
+        {
+            switch (phase)
             {
-                var b = ticking[i];
-                if (b != null && b.enabledState && b.started && (tickOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) b.CallFixedUpdate();
+                case SystemPhase.FixedStep: s.FixedStep(Clock.fixedDeltaTime); break;
+                case SystemPhase.PreUpdate: s.PreUpdate(); break;
+                case SystemPhase.Update: s.Update(); break;
+                default: s.LateUpdate(); break;
             }
-            for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, dt) => s.FixedStep(dt), Clock.fixedDeltaTime);
         }
-        if (steps == Clock.maxFixedSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0;
+        catch (Exception e) { Log.Exception(s.GetType().Name, e); }
+    }
 
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.PreUpdate(), 0);
-        long tb = Profile != null ? StartProfile() : 0;
-        for (int i = 0; i < ticking.Count; i++)
+    void FixedUpdateBehaviours()
+    {
+        for (int i = 0; i < fixedTicking.Count; i++)
         {
-            var b = ticking[i];
-            if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.Update) == 0) continue;
-            if (!ProfileBehaviours || ProfileBytes == null) { b.CallUpdate(); continue; }
-            ProfileCall(b, updateKeys, "Update of ", static b => b.CallUpdate());
+            var b = fixedTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallFixedUpdate();
         }
-        if (Profile != null) AddProfile("Update behaviours", tb);
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Update(), 0);
-        tb = Profile != null ? StartProfile() : 0;
-        for (int i = 0; i < ticking.Count; i++)
-        {
-            var b = ticking[i];
-            if (b == null || !b.enabledState || !b.started || (tickOverrides[i] & Lifecycle.Overrides.LateUpdate) == 0) continue;
-            if (!ProfileBehaviours || ProfileBytes == null) b.CallLateUpdate();
-            else ProfileCall(b, lateKeys, "LateUpdate of ", static b => b.CallLateUpdate());
-        }
-        if (Profile != null) AddProfile("LateUpdate behaviours", tb);
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.LateUpdate(), 0);
+    }
 
-        tb = Profile != null ? StartProfile() : 0;
+    void UpdateBehaviours()
+    {
+        for (int i = 0; i < updateTicking.Count; i++)
+        {
+            var b = updateTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallUpdate();
+        }
+    }
+
+    void LateUpdateBehaviours()
+    {
+        for (int i = 0; i < lateTicking.Count; i++)
+        {
+            var b = lateTicking[i];
+            if (b != null && b.enabledState && b.started) b.CallLateUpdate();
+        }
+    }
+
+    void EndFrame()
+    {
         EndOfFrame();
         // the frame's saves, each file once
         PendingSaves.Flush();
         Clock.frameCount++;
-        if (Profile != null) { AddProfile("frame: end", tb); AddProfile("frame (all of it)", tf); }
-    }
-
-    /// <summary>Bench: behaviours in the frame's list, and how many of them take each callback.</summary>
-    internal (int all, int fixedUpdate, int update, int lateUpdate) BehaviourCensus()
-    {
-        int f = 0, u = 0, l = 0, n = 0;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            if (behaviours[i] == null) continue;
-            n++;
-            if ((behaviourOverrides[i] & Lifecycle.Overrides.FixedUpdate) != 0) f++;
-            if ((behaviourOverrides[i] & Lifecycle.Overrides.Update) != 0) u++;
-            if ((behaviourOverrides[i] & Lifecycle.Overrides.LateUpdate) != 0) l++;
-        }
-        return (n, f, u, l);
-    }
-
-    /// <summary>When set, time spent per system and in behaviours is summed here (benchmarks).</summary>
-    public Dictionary<string, long>? Profile { get; set; }
-
-    /// <summary>When set with <see cref="Profile"/>, bytes allocated per system are summed here.</summary>
-    public Dictionary<string, long>? ProfileBytes { get; set; }
-
-    /// <summary>With both dictionaries set, also times each behaviour type ("Update of X"), at a cost of its own.</summary>
-    public bool ProfileBehaviours { get; set; }
-    long profileBytes;
-
-    void Guard(SceneSystem s, Action<SceneSystem, float> call, float dt)
-    {
-        long t0 = Profile != null ? StartProfile() : 0;
-        try { call(s, dt); }
-        catch (Exception e) { Log.Exception(s.GetType().Name, e); }
-        if (Profile != null) AddProfile(s.GetType().Name, t0);
-    }
-
-    readonly Dictionary<Type, string> updateKeys = [], lateKeys = [];
-
-    // Per behaviour type: time under the key itself, bytes under the key in ProfileBytes.
-    void ProfileCall(Behaviour b, Dictionary<Type, string> keys, string phase, Action<Behaviour> call)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        call(b);
-        long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        var type = b.GetType();
-        if (!keys.TryGetValue(type, out var key)) keys[type] = key = phase + type.Name;
-        if (Profile != null) Profile[key] = Profile.GetValueOrDefault(key) + dt;
-        if (used > 0) ProfileBytes![key] = ProfileBytes.GetValueOrDefault(key) + used;
-    }
-
-    long StartProfile()
-    {
-        profileBytes = GC.GetAllocatedBytesForCurrentThread();
-        return System.Diagnostics.Stopwatch.GetTimestamp();
-    }
-
-    void AddProfile(string name, long t0)
-    {
-        long dt = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        Profile![name] = Profile.GetValueOrDefault(name) + dt;
-        if (ProfileBytes != null) ProfileBytes[name] = ProfileBytes.GetValueOrDefault(name) + GC.GetAllocatedBytesForCurrentThread() - profileBytes;
     }
 
     void RunStarts()
@@ -322,7 +303,9 @@ public sealed class Scene
         for (int i = 0; i < destroyNow.Count; i++) DestroyImmediate(destroyNow[i]);
         destroyNow.Clear();
         if (removedBehaviours > 64 && removedBehaviours * 2 > behaviours.Count) CompactBehaviours();
-        if (removedTicking > 16 && removedTicking * 2 > ticking.Count) CompactTicking();
+        fixedTicking.CompactIfSparse();
+        updateTicking.CompactIfSparse();
+        lateTicking.CompactIfSparse();
         if (reloadRequested) { reloadRequested = false; Reload(); }
     }
 
@@ -368,11 +351,9 @@ public sealed class Scene
                 behaviours[b.updateIndex] = null;
                 removedBehaviours++;
             }
-            if (b.tickIndex >= 0 && b.tickIndex < ticking.Count && ReferenceEquals(ticking[b.tickIndex], b))
-            {
-                ticking[b.tickIndex] = null;
-                removedTicking++;
-            }
+            fixedTicking.Remove(b);
+            updateTicking.Remove(b);
+            lateTicking.Remove(b);
         }
         try { c.Teardown(); } catch (Exception e) { Log.Exception($"teardown of {c.GetType().Name}", e); }
         c.destroyed = true;
@@ -382,12 +363,6 @@ public sealed class Scene
     {
         Compact(behaviours, behaviourOverrides, static (b, i) => b.updateIndex = i);
         removedBehaviours = 0;
-    }
-
-    void CompactTicking()
-    {
-        Compact(ticking, tickOverrides, static (b, i) => b.tickIndex = i);
-        removedTicking = 0;
     }
 
     /// <summary>Drops the empty slots of a behaviour list and its parallel flags, keeping the order.</summary>

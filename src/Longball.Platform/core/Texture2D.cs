@@ -38,6 +38,12 @@ public sealed class Texture2D
         version++;
     }
 
+    /// <summary>
+    /// Has <paramref name="paint"/> draw the picture when its pixels are first wanted, instead of now: a run that never
+    /// shows it (headless) never draws it. Marks the texture changed now.
+    /// </summary>
+    public void PaintLater(Action<Texture2D> paint) => Later(() => paint(this));
+
     void PaintPending()
     {
         var work = later!;

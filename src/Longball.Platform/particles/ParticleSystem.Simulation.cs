@@ -15,6 +15,11 @@ public sealed partial class ParticleSystem
     internal const float ParkedBelowY = -100f;
     const float CatchUpStep = 1f / 30f;
     float parkedTime;
+    /// <summary>Left with nothing to move or emit by its last step: the stepper passes it by until <see cref="Wake"/>.</summary>
+    internal bool idle;
+
+    /// <summary>Something may have given the system work: the stepper steps it again.</summary>
+    void Wake() => idle = false;
     int parkCheckVersion = int.MinValue;
     bool parkedPose;
 
@@ -28,6 +33,8 @@ public sealed partial class ParticleSystem
             if (playing) playing = false;
             haveLastPose = false;
             parkedTime = 0;
+            // stepping it again would change nothing until it plays or is given particles
+            idle = true;
             return;
         }
         if (IsParked())

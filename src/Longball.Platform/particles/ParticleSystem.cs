@@ -107,6 +107,7 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="n"/> particles at once (≤ 0: none); those beyond the pool are dropped.</summary>
     public void Emit(int n)
     {
+        Wake();
         CatchUp();
         EnsurePool();
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local && !haveLastPose) RememberPose();
@@ -130,6 +131,7 @@ public sealed partial class ParticleSystem : Behaviour
     public void SetParticles(Particle[] buffer, int size = -1)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        Wake();
         CatchUp();
         EnsurePool();
         if (size < 0 || size > buffer.Length) size = buffer.Length;
@@ -139,6 +141,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     void PlaySelf()
     {
+        Wake();
         CatchUp();
         if (paused)
         {
@@ -212,6 +215,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        Wake();
         haveLastPose = false;
         owner.scene.GetSystem<ParticleSystemStepper>()?.Add(this);
         if (main.playOnAwake) PlaySelf();
@@ -241,5 +245,6 @@ public sealed partial class ParticleSystem : Behaviour
         haveLastPose = false;
         parkedTime = 0;
         parkCheckVersion = int.MinValue;
+        idle = false;
     }
 }

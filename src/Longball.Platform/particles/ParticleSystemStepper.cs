@@ -53,7 +53,7 @@ public sealed class ParticleSystemStepper : SceneSystem
             for (int i = 0; i < systems.Count; i++)
             {
                 var ps = systems[i];
-                if (ps == null) continue;
+                if (ps == null || ps.idle) continue;
                 var m = ps.main;
                 float dt = (m.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * MathF.Max(0, m.simulationSpeed);
                 try { ps.Step(dt); }

@@ -22,16 +22,19 @@ internal static class WindowIconArt
         p.StrokePolyline(left, 2.5f, red, closed: false);
         p.StrokePolyline(right, 2.5f, red, closed: false);
         var diamond = SpriteArt.Diamond.texture!;
-        // the diamond in the corner, scaled down by two
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 32; x++)
-            {
-                var c = diamond.GetPixel(x * 2, y * 2);
-                if (c.a < 0.05f) continue;
-                var under = tex.GetPixel(32 + x, y);
-                tex.SetPixel(32 + x, y, Color.Lerp(under, c with { a = 1 }, c.a) with { a = MathF.Max(under.a, c.a) });
-            }
-        tex.Apply();
+        // the diamond in the corner, scaled down by two; drawn with the rest when the icon is first wanted, so a
+        // headless run never draws it
+        tex.PaintLater(icon =>
+        {
+            for (int y = 0; y < 32; y++)
+                for (int x = 0; x < 32; x++)
+                {
+                    var c = diamond.GetPixel(x * 2, y * 2);
+                    if (c.a < 0.05f) continue;
+                    var under = icon.GetPixel(32 + x, y);
+                    icon.SetPixel(32 + x, y, Color.Lerp(under, c with { a = 1 }, c.a) with { a = MathF.Max(under.a, c.a) });
+                }
+        });
         return tex;
     }
 }

@@ -329,6 +329,13 @@ internal static class MapBuilder
     static Texture2D PathTexture(int kind)
     {
         var tex = new Texture2D(64, 1024) { name = "path" + kind };
+        // drawn when first shown, so a run that never opens the map never draws it
+        tex.PaintLater(t => DrawPath(t, kind));
+        return tex;
+    }
+
+    static void DrawPath(Texture2D tex, int kind)
+    {
         var rnd = new System.Random(500 + kind);
         var noise = new float[64 * 64];
         for (int i = 0; i < noise.Length; i++) noise[i] = (float)rnd.NextDouble();
@@ -349,8 +356,6 @@ internal static class MapBuilder
                 c.a = 1;
                 tex.SetPixel(x, y, c);
             }
-        tex.Apply();
-        return tex;
     }
 
     static Color Dirt(int x, int y, float n)

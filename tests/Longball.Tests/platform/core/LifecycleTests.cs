@@ -102,6 +102,40 @@ public class LifecycleTests
         protected override void Start() => starts++;
     }
 
+    sealed class OnlyUpdate : Behaviour { public string Tag = ""; protected override void Update() => Probe.Calls.Add(Tag + ".Update"); }
+    sealed class OnlyLate : Behaviour { public string Tag = ""; protected override void LateUpdate() => Probe.Calls.Add(Tag + ".LateUpdate"); }
+    sealed class OnlyFixed : Behaviour { public string Tag = ""; protected override void FixedUpdate() => Probe.Calls.Add(Tag + ".FixedUpdate"); }
+
+    // each callback has its own list of takers: interleaved kinds, some destroyed, a late one added
+    [Fact]
+    public void Each_per_frame_callback_reaches_its_takers_in_creation_order_after_destroys()
+    {
+        var scene = Scene.Create();
+        var made = new List<GameObject>();
+        for (int i = 0; i < 45; i++)
+        {
+            var go = new GameObject("b" + i);
+            switch (i % 3)
+            {
+                case 0: go.AddComponent<OnlyUpdate>().Tag = "u" + i; break;
+                case 1: go.AddComponent<OnlyLate>().Tag = "l" + i; break;
+                default: go.AddComponent<OnlyFixed>().Tag = "f" + i; break;
+            }
+            made.Add(go);
+        }
+        scene.Frame(1 / 60f);
+        for (int i = 0; i < 45; i++) if (i % 9 > 2) EngineObject.Destroy(made[i]);
+        scene.Frame(1 / 60f);
+        new GameObject("late").AddComponent<OnlyLate>().Tag = "lLate";
+        scene.Frame(1 / 60f);
+        Probe.Calls.Clear();
+        scene.Frame(1 / 60f);
+
+        Assert.Equal(["f2.FixedUpdate", "f11.FixedUpdate", "f20.FixedUpdate", "f29.FixedUpdate", "f38.FixedUpdate",
+                      "u0.Update", "u9.Update", "u18.Update", "u27.Update", "u36.Update",
+                      "l1.LateUpdate", "l10.LateUpdate", "l19.LateUpdate", "l28.LateUpdate", "l37.LateUpdate", "lLate.LateUpdate"], Probe.Calls);
+    }
+
     [Fact]
     public void After_most_behaviours_are_destroyed_the_rest_still_update_in_creation_order()
     {

@@ -299,3 +299,51 @@ public class TrailRendererTests
         Assert.Equal(0, trail.positionCount);
     }
 }
+
+/// <summary>A system with nothing to do is passed by; whatever gives it work again has it stepped at once.</summary>
+[Collection("scene")]
+public class IdleParticleTests
+{
+    const float Dt = 1f / 60f;
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("emit")]
+    [InlineData("set")]
+    [InlineData("reenable")]
+    [InlineData("clone")]
+    public void An_idle_system_given_work_emits_and_moves_its_particles_again(string how)
+    {
+        var scene = Scene.Create();
+        ParticleSystem ps = null!;
+        scene.Load(_ =>
+        {
+            ps = new GameObject("idle").AddComponent<ParticleSystem>();
+            ps.main.playOnAwake = how == "reenable" || how == "clone";
+            ps.main.startLifetime = 2f;
+            ps.main.startSpeed = 3f;
+            ps.main.maxParticles = 32;
+            ps.emission.rateOverTime = 30;
+        });
+        ps.Stop(clear: true);
+        for (int i = 0; i < 10; i++) scene.Frame(Dt); // nothing to move or emit: idle
+        Assert.Equal(0, ps.particleCount);
+
+        var live = ps;
+        switch (how)
+        {
+            case "play": ps.Play(); break;
+            case "emit": ps.Emit(4); break;
+            case "set": ps.SetParticles([new Particle { startLifetime = 2, remainingLifetime = 2, velocity = Vector3.up }]); break;
+            case "reenable": ps.enabled = false; ps.enabled = true; break;
+            case "clone": live = EngineObject.Instantiate(ps.gameObject).GetComponent<ParticleSystem>()!; break;
+        }
+        for (int i = 0; i < 10; i++) scene.Frame(Dt);
+
+        Assert.True(live.particleCount > 0, $"{how}: no particles");
+        // those emitted this frame are yet to move; the earlier ones aged and flew
+        var aged = live.LiveParticles.ToArray().Where(p => p.remainingLifetime < p.startLifetime).ToList();
+        Assert.True(aged.Count > 0, $"{how}: no particle aged");
+        Assert.All(aged, p => Assert.True(p.position != Vector3.zero, $"{how}: a particle stood still"));
+    }
+}

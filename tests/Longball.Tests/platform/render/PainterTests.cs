@@ -108,3 +108,31 @@ public sealed class PainterTests
         Assert.True(c.r > 0.99f && c.g < 0.01f && c.a > 0.99f);
     }
 }
+
+/// <summary>Pixel work put off until the pixels are wanted runs then, once, in the order it was asked for.</summary>
+public sealed class PaintLaterTests
+{
+    [Fact]
+    public void Deferred_drawing_runs_once_at_the_first_read_after_the_painter_and_gives_the_eager_pixels()
+    {
+        Texture2D Draw(bool later)
+        {
+            var t = new Texture2D(8, 8);
+            new Painter(t).FillCircle(new Vector2(4, 4), 3, Color.red);
+            void Corner(Texture2D x) { for (int i = 0; i < 8; i++) x.SetPixel(i, 0, Color.Lerp(x.GetPixel(i, 0), Color.blue, 0.5f)); }
+            if (later) t.PaintLater(Corner);
+            else Corner(t);
+            return t;
+        }
+        var eager = Draw(later: false);
+        var lazy = Draw(later: true);
+        Assert.True(lazy.HasPendingPaint);
+        Assert.True(lazy.version > 0, "a picture waiting to be drawn already counts as changed");
+        int runs = 0;
+        lazy.PaintLater(_ => runs++);
+        Assert.Equal(eager.pixels, lazy.pixels);
+        _ = lazy.pixels;
+        Assert.Equal(1, runs);
+        Assert.False(lazy.HasPendingPaint);
+    }
+}
