@@ -62,7 +62,12 @@ internal sealed partial class Renderer
         // the alpha is drawn in too: a faded label's ring copies pile up under its fill, which a faded texture
         // would not show; a label fading every frame is drawn glyph by glyph meanwhile
         var fill = color;
-        var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, outlineWidth * k, fx, fy);
+        // the outline's width as built (at kb), not as shown: a world label's outline is a share of its size, so
+        // coming closer does not change its texture; a moving label's width goes in 1/16 px steps, so rounding
+        // noise and a one-pixel outline on a shrinking sign rebuild it only when the step changes
+        float builtWidth = outlineWidth * kb;
+        if (!still) builtWidth = MathF.Round(builtWidth * 16) / 16;
+        var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, builtWidth, fx, fy);
         if (!entry.seen || key != entry.lastKey)
         {
             entry.changeRun = entry.lastChangeFrame == frameNumber - 1 ? entry.changeRun + 1 : 1;
@@ -73,7 +78,7 @@ internal sealed partial class Renderer
         }
         if (!entry.built || entry.key != key)
         {
-            if (!BuildOutlined(entry, cache, kb, x0, y0, fill, outline, outlineWidth * kb, fx, fy)) return false;
+            if (!BuildOutlined(entry, cache, kb, x0, y0, fill, outline, builtWidth, fx, fy)) return false;
             entry.key = key;
         }
 
