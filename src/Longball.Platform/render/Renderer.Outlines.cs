@@ -15,6 +15,11 @@ internal sealed partial class Renderer
     // would cost more than the ring.
     const int OutlinedMaxSide = 2048;
     const int OutlinedChurnFrames = 2;
+    // A screen opening or a row of signs coming into view wants many textures at once, and a frame that built
+    // them all missed its deadline: beyond this many a frame, a label is drawn glyph by glyph until its turn.
+    // Counted, not timed, so every run builds the same labels on the same frames.
+    const int OutlinedBuildsPerFrame = 2;
+    int outlinedBuildsThisFrame;
 
     sealed class OutlinedLabel
     {
@@ -53,11 +58,11 @@ internal sealed partial class Renderer
         float x0 = placed[0].x, y0 = placed[0].y;
         float ex = ox + k * x0, ey = oy - k * y0;
         // a label at rest is built at its exact scale and sub-pixel place, so it looks exactly as drawn glyph by
-        // glyph; a moving or scaling one (a distance sign coming closer) at the next octave up and whole pixels,
-        // shown smaller through the texture's mipmaps, so it is rebuilt only when it doubles in size
+        // glyph; a moving or scaling one (a distance sign coming closer) a step up and at whole pixels, shown
+        // smaller through the texture's mipmaps, so it is rebuilt only when it outgrows the step
         bool still = float.IsNaN(entry.lastScale) || k == entry.lastScale && ex == entry.lastOx && ey == entry.lastOy;
         entry.lastScale = k; entry.lastOx = ex; entry.lastOy = ey;
-        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f))));
+        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : BuildScale(k);
         float fx = still ? ex - MathF.Floor(ex) : 0, fy = still ? ey - MathF.Floor(ey) : 0;
         // the alpha is drawn in too: a faded label's ring copies pile up under its fill, which a faded texture
         // would not show; a label fading every frame is drawn glyph by glyph meanwhile
@@ -78,7 +83,9 @@ internal sealed partial class Renderer
         }
         if (!entry.built || entry.key != key)
         {
+            if (outlinedBuildsThisFrame >= OutlinedBuildsPerFrame) return false;
             if (!BuildOutlined(entry, cache, kb, x0, y0, fill, outline, builtWidth, fx, fy)) return false;
+            outlinedBuildsThisFrame++;
             entry.key = key;
         }
 
@@ -91,6 +98,16 @@ internal sealed partial class Renderer
         Quad(entry.texture.Texture, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
         SetViewBlend();
         return true;
+    }
+
+    /// <summary>
+    /// The scale a moving label is built at: the next octave up while it is smaller than its layout, quarter
+    /// octaves above (a sign passing the camera is large, and a texture twice its size cost a frame to build).
+    /// </summary>
+    static float BuildScale(float k)
+    {
+        float octaves = MathF.Log2(MathF.Max(k, 1e-3f));
+        return octaves <= 0 ? MathF.Pow(2, MathF.Ceiling(octaves)) : MathF.Pow(2, MathF.Ceiling(octaves * 4) / 4);
     }
 
     /// <summary>

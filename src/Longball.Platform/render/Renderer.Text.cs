@@ -326,6 +326,7 @@ internal sealed partial class Renderer
     void PruneCaches(int frame)
     {
         frameNumber++; // draws, not steps: a paused scene still draws
+        outlinedBuildsThisFrame = 0;
         if (frame % 600 != 0) return;
         PruneOutlined(frameNumber);
         staleLayouts.Clear();
