@@ -142,6 +142,7 @@ internal sealed partial class Renderer : IDisposable
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
             DrawUi();
             overlay?.Invoke(this);
+            BuildPendingOutlined();
         }
         finally
         {
