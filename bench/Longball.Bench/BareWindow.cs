@@ -23,7 +23,8 @@ public static class BareWindow
         SetTargetFPS(0);
         var target = LoadRenderTexture(Renderer.Width, Renderer.Height);
 
-        var shader = LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
+        // the shader the game's batched lit meshes are drawn with
+        var shader = LoadShaderFromMemory(WorldShader.Vertex, WorldShader.PlainFragment);
         SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), Num.Vector3.Normalize(new Num.Vector3(0.3f, -1f, -0.45f)), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), Num.Vector3.One, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "ambient"), new Num.Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);

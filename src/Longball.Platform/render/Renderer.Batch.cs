@@ -151,13 +151,9 @@ internal sealed partial class Renderer
     {
         if (chunksUsed == 0) return;
         if (cullFront) { Rlgl.SetCullFace(1); cullFront = false; }
-        if (lastUnlit != 0) { SetShaderValue(shader, locUnlit, 0f, ShaderUniformDataType.Float); lastUnlit = 0; }
-        if (lastOpaque != 1) { SetShaderValue(shader, locOpaque, 1f, ShaderUniformDataType.Float); lastOpaque = 1; }
-        if (lastEmission != Color.black) { SetShaderValue(shader, locEmission, Num.Vector3.Zero, ShaderUniformDataType.Vec3); lastEmission = Color.black; }
-        ref var map = ref drawMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        ref var map = ref plainMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = RL.Color.White;
-        map.Texture = whiteTexture;
-        for (int i = 0; i < chunksUsed; i++) chunks[i].Draw(drawMaterial, false);
+        for (int i = 0; i < chunksUsed; i++) chunks[i].Draw(plainMaterial, false);
         chunksUsed = 0;
     }
 

@@ -15,10 +15,24 @@ internal sealed partial class Renderer
     // would cost more than the ring.
     const int OutlinedMaxSide = 2048;
     const int OutlinedChurnFrames = 2;
+    // A screen opening or a row of signs coming into view wants many textures at once, and a frame that built
+    // them all missed its deadline: beyond this many a frame, a label is drawn glyph by glyph until its turn.
+    // Textures are made after the view is drawn: one made mid-frame made software GL finish everything drawn
+    // so far first, and the first frame (which had the dearest of them) makes none. Counted, not timed, so
+    // every run builds the same labels on the same frames.
+    const int OutlinedBuildsPerFrame = 2;
+    int outlinedBuildsThisFrame;
+
+    /// <summary>A label to draw into its texture once the view is drawn, as it was laid out this frame.</summary>
+    readonly record struct PendingBuild(OutlinedLabel entry, RichTextCache cache, OutlinedKey key, float kb, float x0, float y0,
+        Color fill, Color outline, float width, float fx, float fy);
+    readonly List<PendingBuild> pendingBuilds = [];
 
     sealed class OutlinedLabel
     {
         public RenderTexture2D texture;
+        /// <summary>What is drawn: a copy of the texture's picture with its mipmaps (see <see cref="MipmappedCopy"/>).</summary>
+        public RL.Texture2D sample;
         public bool built;
         public int width, height;          // used part of the texture
         public OutlinedKey key, lastKey;
@@ -27,6 +41,7 @@ internal sealed partial class Renderer
         public Num.Vector2 anchor;         // texture pixel (0, 0) relative to the label's origin, in pixels at builtScale
         public float lastScale = float.NaN, lastOx = float.NaN, lastOy = float.NaN;
         public int lastChangeFrame = int.MinValue, changeRun, lastUsedFrame;
+        public bool pending;
     }
 
     /// <summary>Everything that changes what the label's texture holds (its place does not).</summary>
@@ -53,16 +68,21 @@ internal sealed partial class Renderer
         float x0 = placed[0].x, y0 = placed[0].y;
         float ex = ox + k * x0, ey = oy - k * y0;
         // a label at rest is built at its exact scale and sub-pixel place, so it looks exactly as drawn glyph by
-        // glyph; a moving or scaling one (a distance sign coming closer) at the next octave up and whole pixels,
-        // shown smaller through the texture's mipmaps, so it is rebuilt only when it doubles in size
+        // glyph; a moving or scaling one (a distance sign coming closer) a step up and at whole pixels, shown
+        // smaller through the texture's mipmaps, so it is rebuilt only when it outgrows the step
         bool still = float.IsNaN(entry.lastScale) || k == entry.lastScale && ex == entry.lastOx && ey == entry.lastOy;
         entry.lastScale = k; entry.lastOx = ex; entry.lastOy = ey;
-        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : MathF.Pow(2, MathF.Ceiling(MathF.Log2(MathF.Max(k, 1e-3f))));
+        float kb = still || MathF.Abs(k - 1) < 1e-6f ? k : BuildScale(k);
         float fx = still ? ex - MathF.Floor(ex) : 0, fy = still ? ey - MathF.Floor(ey) : 0;
         // the alpha is drawn in too: a faded label's ring copies pile up under its fill, which a faded texture
         // would not show; a label fading every frame is drawn glyph by glyph meanwhile
         var fill = color;
-        var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, outlineWidth * k, fx, fy);
+        // the outline's width as built (at kb), not as shown: a world label's outline is a share of its size, so
+        // coming closer does not change its texture; a moving label's width goes in 1/16 px steps, so rounding
+        // noise and a one-pixel outline on a shrinking sign rebuild it only when the step changes
+        float builtWidth = outlineWidth * kb;
+        if (!still) builtWidth = MathF.Round(builtWidth * 16) / 16;
+        var key = new OutlinedKey(LayoutHash(cache), kb, fill, outline, builtWidth, fx, fy);
         if (!entry.seen || key != entry.lastKey)
         {
             entry.changeRun = entry.lastChangeFrame == frameNumber - 1 ? entry.changeRun + 1 : 1;
@@ -73,19 +93,46 @@ internal sealed partial class Renderer
         }
         if (!entry.built || entry.key != key)
         {
-            if (!BuildOutlined(entry, cache, kb, x0, y0, fill, outline, outlineWidth * kb, fx, fy)) return false;
-            entry.key = key;
+            if (frameNumber > 0 && !entry.pending && outlinedBuildsThisFrame < OutlinedBuildsPerFrame)
+            {
+                pendingBuilds.Add(new PendingBuild(entry, cache, key, kb, x0, y0, fill, outline, builtWidth, fx, fy));
+                entry.pending = true;
+                outlinedBuildsThisFrame++;
+            }
+            return false;
         }
 
         float s = k / entry.builtScale;
         float x = ex + entry.anchor.X * s, y = ey + entry.anchor.Y * s;
-        var src = new Rectangle(0, entry.texture.Texture.Height - entry.height, entry.width, -entry.height);
+        var src = new Rectangle(0, entry.sample.Height - entry.height, entry.width, -entry.height);
         // the texture holds premultiplied colour: blend it as such
         Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Quad(entry.texture.Texture, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
+        Quad(entry.sample, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
         SetViewBlend();
         return true;
+    }
+
+    /// <summary>Draws the labels queued this frame into their textures; the next frame shows them from there.</summary>
+    void BuildPendingOutlined()
+    {
+        for (int i = 0; i < pendingBuilds.Count; i++)
+        {
+            var p = pendingBuilds[i];
+            p.entry.pending = false;
+            if (BuildOutlined(p.entry, p.cache, p.kb, p.x0, p.y0, p.fill, p.outline, p.width, p.fx, p.fy)) p.entry.key = p.key;
+        }
+        pendingBuilds.Clear();
+    }
+
+    /// <summary>
+    /// The scale a moving label is built at: the next octave up while it is smaller than its layout, quarter
+    /// octaves above (a sign passing the camera is large, and a texture twice its size cost a frame to build).
+    /// </summary>
+    static float BuildScale(float k)
+    {
+        float octaves = MathF.Log2(MathF.Max(k, 1e-3f));
+        return octaves <= 0 ? MathF.Pow(2, MathF.Ceiling(octaves)) : MathF.Pow(2, MathF.Ceiling(octaves * 4) / 4);
     }
 
     /// <summary>
@@ -131,8 +178,8 @@ internal sealed partial class Renderer
         DrawRing(cache, fx - left - k * x0, fy - top + k * y0, k, fill, outline, widthPixels / k, 0, default);
         Rlgl.DrawRenderBatchActive();
         BeginViewState();
-        GenTextureMipmaps(ref entry.texture.Texture);
-        SetTextureFilter(entry.texture.Texture, TextureFilter.Trilinear);
+        entry.sample = MipmappedCopy(entry.texture.Texture, entry.sample);
+        if (entry.sample.Id == 0) return false;
 
         entry.built = true;
         entry.width = w; entry.height = h;
@@ -140,6 +187,66 @@ internal sealed partial class Renderer
         entry.anchor = new Num.Vector2(left - fx, top - fy);
         OutlinedBuilds++;
         return true;
+    }
+
+    byte[] mipScratch = [];
+
+    /// <summary>
+    /// The picture of <paramref name="source"/> in a new texture with its mipmaps made here, each level from the
+    /// one above by the same centre-sampled linear filter GL's own mipmap generation uses. Software GL compiled
+    /// new code for GL's generation at most new texture sizes, 50–70 ms each, which a label built
+    /// on a frame then cost that frame.
+    /// </summary>
+    unsafe RL.Texture2D MipmappedCopy(RL.Texture2D source, RL.Texture2D old)
+    {
+        int w = source.Width, h = source.Height;
+        int levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(w, h)));
+        int total = 0;
+        for (int i = 0; i < levels; i++) total += Math.Max(1, w >> i) * Math.Max(1, h >> i) * 4;
+        if (mipScratch.Length < total) mipScratch = new byte[total];
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return old;
+        new ReadOnlySpan<byte>(pixels, w * h * 4).CopyTo(mipScratch);
+        MemFree(pixels);
+        int at = 0, sw = w, sh = h;
+        for (int i = 1; i < levels; i++)
+        {
+            int dw = Math.Max(1, sw >> 1), dh = Math.Max(1, sh >> 1), next = at + sw * sh * 4;
+            Downsample(mipScratch.AsSpan(at, sw * sh * 4), sw, sh, mipScratch.AsSpan(next, dw * dh * 4), dw, dh);
+            at = next; sw = dw; sh = dh;
+        }
+        if (old.Id != 0) Rlgl.UnloadTexture(old.Id);
+        uint id;
+        fixed (byte* d = mipScratch) id = Rlgl.LoadTexture(d, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+        var t = new RL.Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
+    }
+
+    /// <summary>One mipmap level from the one above: each texel the linear sample at its centre, edges clamped.</summary>
+    static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            float v = (y + 0.5f) * sh / dh - 0.5f;
+            int y0 = (int)MathF.Floor(v);
+            float fy = v - y0;
+            int ya = Math.Clamp(y0, 0, sh - 1), yb = Math.Clamp(y0 + 1, 0, sh - 1);
+            for (int x = 0; x < dw; x++)
+            {
+                float u = (x + 0.5f) * sw / dw - 0.5f;
+                int x0 = (int)MathF.Floor(u);
+                float fx = u - x0;
+                int xa = Math.Clamp(x0, 0, sw - 1), xb = Math.Clamp(x0 + 1, 0, sw - 1);
+                int a = (ya * sw + xa) * 4, b = (ya * sw + xb) * 4, c = (yb * sw + xa) * 4, d = (yb * sw + xb) * 4, o = (y * dw + x) * 4;
+                for (int ch = 0; ch < 4; ch++)
+                {
+                    float top = src[a + ch] + (src[b + ch] - src[a + ch]) * fx;
+                    float bottom = src[c + ch] + (src[d + ch] - src[c + ch]) * fx;
+                    dst[o + ch] = (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * fy), 0, 255);
+                }
+            }
+        }
     }
 
     /// <summary>The box of every glyph and sprite quad of the label at scale <paramref name="k"/>, origin (0, 0), y down.</summary>
@@ -214,6 +321,7 @@ internal sealed partial class Renderer
         {
             var e = outlined[staleOutlined[i]];
             if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
+            if (e.sample.Id != 0) Rlgl.UnloadTexture(e.sample.Id);
             outlined.Remove(staleOutlined[i]);
         }
         staleOutlined.Clear();
@@ -221,7 +329,11 @@ internal sealed partial class Renderer
 
     void UnloadOutlined()
     {
-        foreach (var e in outlined.Values) if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
+        foreach (var e in outlined.Values)
+        {
+            if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
+            if (e.sample.Id != 0) Rlgl.UnloadTexture(e.sample.Id);
+        }
         outlined.Clear();
     }
 }

@@ -96,14 +96,62 @@ internal sealed partial class Renderer
     readonly Dictionary<object, RichTextCache> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<object> staleLayouts = [];
 
-    void LoadFont()
+    /// <summary>
+    /// The font's glyphs rasterised and packed into an atlas image, all that loading a font does but the texture
+    /// upload: plain CPU work (no GL), so it runs on a worker while the window opens.
+    /// </summary>
+    internal sealed class PreparedFont
+    {
+        public RL.Font font;   // glyphs and rectangles; no texture yet
+        public RL.Image atlas;
+
+        /// <summary>Frees what was made when no renderer will take it (the window did not open).</summary>
+        public unsafe void Free()
+        {
+            // no GL here: there may be no context
+            UnloadImage(atlas);
+            UnloadFontData(font.Glyphs, font.GlyphCount);
+            MemFree(font.Recs);
+        }
+    }
+
+    /// <summary>Starts rasterising the shipped (or system) font on a worker; its result goes to the renderer's constructor.</summary>
+    public static Task<PreparedFont?> PrepareFontAsync() => Task.Run(PrepareFont);
+
+    static unsafe PreparedFont? PrepareFont()
     {
         string? path = FindFont("DejaVuSans-Bold.ttf");
-        if (path != null)
+        if (path == null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        int[] cps = FontCodepoints();
+        // what raylib's LoadFontEx does, step by step, so the picture of every glyph is the same
+        var f = new RL.Font { BaseSize = FontBaseSize, GlyphCount = cps.Length, GlyphPadding = 4 };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            f.Glyphs = LoadFontData(d, data.Length, FontBaseSize, c, cps.Length, FontType.Default);
+        if (f.Glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(f.Glyphs, &recs, f.GlyphCount, f.BaseSize, f.GlyphPadding, 0);
+        f.Recs = recs;
+        for (int i = 0; i < f.GlyphCount; i++)
         {
-            int[] cps = FontCodepoints();
-            font = LoadFontEx(path, FontBaseSize, cps, cps.Length);
-            ownFont = font.GlyphCount > 0 && font.Texture.Id != 0;
+            UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = ImageFromImage(atlas, f.Recs[i]);
+        }
+        return new PreparedFont { font = f, atlas = atlas };
+    }
+
+    void LoadFont(PreparedFont? prepared)
+    {
+        if (prepared != null)
+        {
+            font = prepared.font;
+            font.Texture = LoadTextureFromImage(prepared.atlas);
+            UnloadImage(prepared.atlas);
+            ownFont = font.Texture.Id != 0;
+            if (!ownFont) { prepared.atlas = default; prepared.Free(); }
         }
         if (!ownFont)
         {
@@ -326,6 +374,7 @@ internal sealed partial class Renderer
     void PruneCaches(int frame)
     {
         frameNumber++; // draws, not steps: a paused scene still draws
+        outlinedBuildsThisFrame = 0;
         if (frame % 600 != 0) return;
         PruneOutlined(frameNumber);
         staleLayouts.Clear();

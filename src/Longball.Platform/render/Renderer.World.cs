@@ -41,7 +41,11 @@ internal sealed partial class Renderer
     RL.Shader shader;
     RL.Material drawMaterial;
     RL.Texture2D whiteTexture;
-    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locOpaque, locEye, locFogColor, locFogParams, locLogDepth;
+    int locEmission, locUnlit, locOpaque;
+    /// <summary>The batch's shader (<see cref="WorldShader.PlainFragment"/>) and its material.</summary>
+    RL.Shader plainShader;
+    RL.Material plainMaterial;
+    FrameUniforms frameUniforms, plainFrameUniforms;
     // last values sent, so a run of similar materials sets no uniforms
     float lastUnlit = -1, lastOpaque = -1;
     Color lastEmission = new(-1, -1, -1);
@@ -50,19 +54,38 @@ internal sealed partial class Renderer
     unsafe void LoadWorld()
     {
         shader = LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
-        locLightDir = GetShaderLocation(shader, "lightDir");
-        locLightColor = GetShaderLocation(shader, "lightColor");
-        locAmbient = GetShaderLocation(shader, "ambient");
         locEmission = GetShaderLocation(shader, "emission");
         locUnlit = GetShaderLocation(shader, "unlit");
         locOpaque = GetShaderLocation(shader, "opaque");
-        locEye = GetShaderLocation(shader, "eyePos");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogParams = GetShaderLocation(shader, "fogParams");
-        locLogDepth = GetShaderLocation(shader, "logDepth");
+        frameUniforms = new FrameUniforms(shader);
         drawMaterial = LoadMaterialDefault();
         drawMaterial.Shader = shader;
         whiteTexture = drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        plainShader = LoadShaderFromMemory(WorldShader.Vertex, WorldShader.PlainFragment);
+        plainFrameUniforms = new FrameUniforms(plainShader);
+        plainMaterial = LoadMaterialDefault();
+        plainMaterial.Shader = plainShader;
+    }
+
+    /// <summary>Where a world shader takes the values that are the same for the whole of a camera's pass.</summary>
+    readonly struct FrameUniforms(RL.Shader shader)
+    {
+        readonly RL.Shader shader = shader;
+        readonly int lightDir = GetShaderLocation(shader, "lightDir"), lightColor = GetShaderLocation(shader, "lightColor"),
+            ambient = GetShaderLocation(shader, "ambient"), eye = GetShaderLocation(shader, "eyePos"),
+            fogColor = GetShaderLocation(shader, "fogColor"), fogParams = GetShaderLocation(shader, "fogParams"),
+            logDepth = GetShaderLocation(shader, "logDepth");
+
+        public void Set(Num.Vector2 depth, Num.Vector3 dir, Num.Vector3 col, Num.Vector3 amb, Num.Vector3 eyePos, Num.Vector3 fogCol, Num.Vector3 fog)
+        {
+            SetShaderValue(shader, logDepth, depth, ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, lightDir, dir, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightColor, col, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, ambient, amb, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, this.eye, eyePos, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogColor, fogCol, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogParams, fog, ShaderUniformDataType.Vec3);
+        }
     }
 
     unsafe void UnloadWorld()
@@ -76,6 +99,8 @@ internal sealed partial class Renderer
         // the material's maps array is raylib's; its shader is ours and is unloaded once here
         MemFree(drawMaterial.Maps);
         UnloadShader(shader);
+        MemFree(plainMaterial.Maps);
+        UnloadShader(plainShader);
     }
 
     void DrawCamera(Camera cam)
@@ -111,6 +136,10 @@ internal sealed partial class Renderer
         BeginMode3D(c3);
 
         transparents.Clear();
+        // Opaque surfaces write alpha 1, so blending them gives the same picture; without it software GL need
+        // not read back the pixel under every fragment.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         BeginBatch();
         var view = new ViewVolume(cam);
         int mask = cam.cullingMask;
@@ -135,6 +164,7 @@ internal sealed partial class Renderer
             if (!TryBatch(mr, mat, gm)) DrawRenderer(mr, mat, gm, opaque: true);
         }
         FlushBatch();
+        Rlgl.EnableColorBlend();
 
         BeginEffects(cam, eye, ahead, up);
         DrawParticles(cam);
@@ -159,7 +189,6 @@ internal sealed partial class Renderer
     void SetFrameUniforms(Camera cam, Num.Vector3 eye, float far)
     {
         var logDepth = cam.orthographic ? Num.Vector2.Zero : new Num.Vector2(1, 1 / MathF.Log2(1 + far));
-        SetShaderValue(shader, locLogDepth, logDepth, ShaderUniformDataType.Vec2);
         Num.Vector3 dir, col;
         if (sun != null)
         {
@@ -172,13 +201,11 @@ internal sealed partial class Renderer
             dir = Num.Vector3.Normalize(GlSpace.Point(new Vector3(-0.3f, -1f, 0.45f)));
             col = new(1, 1, 1);
         }
-        SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locLightColor, col, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locEye, eye, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
         var fog = new Num.Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog && cam.fog ? 1 : 0);
-        SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec3);
+        var ambient = Rgb(RenderSettings.ambientLight);
+        var fogColor = Rgb(RenderSettings.fogColor);
+        frameUniforms.Set(logDepth, dir, col, ambient, eye, fogColor, fog);
+        plainFrameUniforms.Set(logDepth, dir, col, ambient, eye, fogColor, fog);
     }
 
     unsafe void DrawRenderer(MeshRenderer mr, Material mat, GpuMesh gm, bool opaque)

@@ -29,12 +29,15 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>The portrait picture of the last frame (raylib's bottom-up render target).</summary>
     public RenderTexture2D Target => target;
 
-    public Renderer()
+    public Renderer() : this(PrepareFontAsync()) { }
+
+    /// <param name="font">The font being rasterised (see <see cref="PrepareFontAsync"/>), awaited only once the GL work before it is done.</param>
+    public Renderer(Task<PreparedFont?> font)
     {
         target = LoadTarget(Width, Height);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         LoadWorld();
-        LoadFont();
+        LoadFont(font.GetAwaiter().GetResult());
     }
 
     /// <summary>
@@ -139,6 +142,7 @@ internal sealed partial class Renderer : IDisposable
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
             DrawUi();
             overlay?.Invoke(this);
+            BuildPendingOutlined();
         }
         finally
         {

@@ -61,9 +61,10 @@ public sealed class WindowHost : Host
             Log.Error("cannot open the game window: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run");
             return NoDisplayExitCode;
         }
-        // the scene is built on a worker while this thread opens the window, compiles the shader and loads the
-        // font; nothing here touches the scene, and layout starts measuring with the font only once it is built
+        // the scene is built and the font rasterised on workers while this thread opens the window and compiles
+        // the shaders; nothing here touches the scene, and layout starts measuring with the font only once it is built
         var build = HasPendingScene ? Task.Run(LoadPendingScene) : null;
+        var font = Renderer.PrepareFontAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
         // multisampled window would only smooth the one axis-aligned quad it shows, at ~3.5 ms a frame in software GL.
@@ -73,6 +74,7 @@ public sealed class WindowHost : Host
         if (!IsWindowReady())
         {
             build?.GetAwaiter().GetResult();
+            font.GetAwaiter().GetResult()?.Free();
             Log.Error("cannot open the game window: raylib could not create an OpenGL 3.3 window on this display");
             return NoDisplayExitCode;
         }
@@ -81,7 +83,7 @@ public sealed class WindowHost : Host
         {
             PlaceWindow();
             SetExitKey(KeyboardKey.Null); // Esc pauses; only the window's close button closes
-            renderer = new Renderer();
+            renderer = new Renderer(font);
             input = new WindowInput();
             Log.Info($"window input: the mouse button from {input.PointerSource}");
             build?.GetAwaiter().GetResult();

@@ -33,8 +33,17 @@ internal static class WorldShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>Every material: textured, lit or unlit, with emission, opaque or see-through.</summary>
+    public const string Fragment = "#version 330\n" + FragmentBody;
+
+    /// <summary>
+    /// The batched meshes' variant: opaque, lit, untextured, no emission, so no texture fetch and no unlit or
+    /// emission terms. Software GL runs the fragment shader for every covered pixel, and the lookup of a white
+    /// texture was a large part of it. Gives the same colours as <see cref="Fragment"/> for such materials.
+    /// </summary>
+    public const string PlainFragment = "#version 330\n#define PLAIN\n" + FragmentBody;
+
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -55,15 +64,27 @@ internal static class WorldShader
         out vec4 finalColor;
         void main()
         {
+        #ifdef PLAIN
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse);
+        #ifdef PLAIN
+            vec3 rgb = lit;
+        #else
             vec3 rgb = mix(lit, albedo.rgb, unlit) + emission;
+        #endif
             float dist = length(eyePos - fragPosition);
             float f = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+        #ifdef PLAIN
+            finalColor = vec4(mix(rgb, fogColor, f), 1.0);
+        #else
             finalColor = vec4(mix(rgb, fogColor, f), max(albedo.a, opaque));
+        #endif
             gl_FragDepth = logDepth.x > 0.5 ? log2(1.0 + max(fragViewDepth, 0.0)) * logDepth.y : gl_FragCoord.z;
         }
         """;

@@ -117,4 +117,86 @@ public sealed class OutlinedLabelWindowTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+
+    sealed class Opener : Behaviour
+    {
+        public GameObject screen = null!;
+        protected override void Update() { if (Time.frameCount == 10) screen.SetActive(true); }
+    }
+
+    [WindowFact]
+    public void A_screen_of_outlined_labels_gets_its_textures_over_a_few_frames_and_shows_them_meanwhile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
+        const int Labels = 12;
+        var scene = Scene.Create();
+        scene.Load(_ =>
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.backgroundColor = new Color(0.1f, 0.1f, 0.3f);
+            var canvas = new GameObject("Canvas", true);
+            canvas.AddComponent<Canvas>();
+            var crt = (RectTransform)canvas.transform;
+            crt.sizeDelta = new Vector2(View.Width, View.Height);
+            crt.pivot = Vector2.zero;
+            var screen = new GameObject("Screen", true);
+            screen.transform.SetParent(canvas.transform, false);
+            var srt = (RectTransform)screen.transform;
+            srt.anchorMin = Vector2.zero;
+            srt.anchorMax = Vector2.one;
+            srt.sizeDelta = Vector2.zero;
+            for (int i = 0; i < Labels; i++)
+            {
+                var go = new GameObject("Row" + i, true);
+                go.transform.SetParent(screen.transform, false);
+                var t = go.AddComponent<Text>();
+                t.text = $"ROW {i}"; t.fontSize = 48; t.color = Color.white; t.outlineColor = Color.red; t.outlineWidth = 4;
+                var rt = (RectTransform)go.transform;
+                rt.SetAnchor(0.5f, 0.95f - 0.075f * i);
+                rt.sizeDelta = new Vector2(400, 70);
+            }
+            screen.SetActive(false);
+            new GameObject("Opener").AddComponent<Opener>().screen = screen;
+        });
+
+        var host = new WindowHost(scene, new HostOptions { Frames = 20, ScreenshotPath = path });
+        var builds = new Dictionary<int, int>();
+        var glyphs = new Dictionary<int, int>();
+        // FrameDone runs before the frame's drawing: the figures are those of the frames before
+        host.FrameDone += f =>
+        {
+            builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
+            glyphs[f] = host.ActiveRenderer?.FrameGlyphQuads ?? -1;
+        };
+        try
+        {
+            Assert.Equal(0, host.Run());
+            Assert.Equal(0, builds[5]);
+            // the frame the screen opened made a couple of textures and drew the other labels glyph by glyph
+            int opened = builds.Keys.Where(f => builds[f] > 0).Min();
+            Assert.InRange(builds[opened], 1, 2);
+            Assert.True(glyphs[opened] > 0, "the labels still without a texture were not drawn");
+            for (int f = opened; f < 20; f++) Assert.InRange(builds[f + 1] - builds[f], 0, 2);
+            Assert.Equal(Labels, builds[20]);
+            Assert.Equal(0, glyphs[20]);
+
+            Assert.True(ImageFile.TryRead(path, out int w, out int h, out var px), "screenshot missing");
+            for (int i = 0; i < Labels; i++)
+            {
+                int yc = (int)(h * (0.05f + 0.075f * i)), red = 0;
+                for (int y = yc - 30; y < yc + 30; y++)
+                    for (int x = 0; x < w; x++)
+                    {
+                        int k = (y * w + x) * 4;
+                        if (px[k] > 200 && px[k + 1] < 80 && px[k + 2] < 80) red++;
+                    }
+                Assert.True(red > 300, $"row {i} shows no outline: {red} red pixels");
+            }
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+            Directory.Delete(Path.GetDirectoryName(path)!, true);
+        }
+    }
 }
