@@ -71,6 +71,7 @@ public static class UIDrawList
 
     static void FindCanvases(Transform t)
     {
+        if (t.canvasesBelow == 0) return;
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         // the sealed type is matched directly: this walks every object of the scene each time the list is made
