@@ -29,6 +29,29 @@ public sealed class ReplayTests
         return (stream.ToArray(), events, clock);
     }
 
+    /// <summary>The header written by hand reads back whole and is the serializer's text to the byte, defaults left out as it leaves them.</summary>
+    [Fact]
+    public void TheHeaderIsWrittenAsTheSerializerWritesIt()
+    {
+        var full = new ReplayHeader
+        {
+            Version = "1.2 \"beta\" <é>", Build = "abc", OperatingSystem = "Linux 6.1 & co", Architecture = "X64", Host = "window",
+            Seed = -7, SeedGiven = true, ClockFollowsFrames = true, ClockStart = "2026-01-02T03:04:05.0000000+00:00",
+            WallClockAtStart = 1767225600123, TimeZone = "Europe/İstanbul", Language = "tr", Culture = "tr-TR", UiCulture = "",
+            Debug = true, Editor = true,
+            Game = { ["screen"] = "store", ["autoplay"] = "perfect" },
+            Files = { ["prefs.json"] = [0x7b, 0x0a, 0xff, 0x00], ["empty"] = [] },
+        };
+        var bare = new ReplayHeader { Format = 0, Version = null!, Game = null!, Files = null! };
+        foreach (var h in new[] { full, new ReplayHeader(), bare })
+        {
+            var json = h.ToJson();
+            Assert.Equal(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(h, ReplayHeaderJson.Default.ReplayHeader), json);
+            // what is left out reads back as the header's own starting values
+            if (h != bare) Assert.Equal(json, ReplayHeader.FromJson(json).ToJson());
+        }
+    }
+
     [Fact]
     public void A_bot_session_on_uneven_frame_times_and_the_wall_clock_replays_to_the_same_events_without_the_bot()
     {

@@ -55,6 +55,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        if (c is Canvas) transform.CanvasAttached();
         c.OnAttach();
         if (c is Behaviour b) scene.RegisterBehaviour(b);
         if (activeInHierarchy)
@@ -68,6 +69,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        if (c is Canvas) transform.CanvasAttached();
         if (c is Behaviour b) scene.RegisterBehaviour(b);
     }
 

@@ -16,6 +16,17 @@ public class Transform : Component
     Quaternion worldRot = Quaternion.identity;
     Vector3 worldScl = Vector3.one;
 
+    /// <summary>
+    /// Canvases ever attached on this object or below it: the draw list need not look into a subtree with none.
+    /// Never less than the true number (a destroyed canvas is not taken off).
+    /// </summary>
+    internal int canvasesBelow;
+
+    internal void CanvasAttached()
+    {
+        for (var p = this; p != null; p = p.parentTransform) p.canvasesBelow++;
+    }
+
     /// <summary>Bumped on every change of this transform or a parent; lets systems skip unchanged objects.</summary>
     public int Version { get; private set; }
 
@@ -115,6 +126,11 @@ public class Transform : Component
             if (p == this) throw new InvalidOperationException($"'{name}' cannot be its own ancestor");
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
         parentTransform?.children.Remove(this);
+        if (canvasesBelow != 0)
+        {
+            for (var p = parentTransform; p != null; p = p.parentTransform) p.canvasesBelow -= canvasesBelow;
+            for (var p = newParent; p != null; p = p.parentTransform) p.canvasesBelow += canvasesBelow;
+        }
         parentTransform = newParent;
         newParent?.children.Add(this);
         if (worldPositionStays)

@@ -19,7 +19,15 @@ public sealed partial class ParticleSystem
     internal bool idle;
 
     /// <summary>Something may have given the system work: the stepper steps it again.</summary>
-    void Wake() => idle = false;
+    void Wake()
+    {
+        if (!idle) return;
+        idle = false;
+        stepper?.Woken();
+    }
+
+    /// <summary>The stepper this system is enabled with, told when it wakes.</summary>
+    ParticleSystemStepper? stepper;
     int parkCheckVersion = int.MinValue;
     bool parkedPose;
 

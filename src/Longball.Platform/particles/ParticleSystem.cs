@@ -215,15 +215,17 @@ public sealed partial class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        stepper = owner.scene.GetSystem<ParticleSystemStepper>();
         Wake();
         haveLastPose = false;
-        owner.scene.GetSystem<ParticleSystemStepper>()?.Add(this);
+        stepper?.Add(this);
         if (main.playOnAwake) PlaySelf();
     }
 
     protected override void OnDisable()
     {
         owner.scene.GetSystem<ParticleSystemStepper>()?.Remove(this);
+        stepper = null;
         count = 0;
         parkedTime = 0;
         playing = emitting = paused = false;
@@ -246,5 +248,6 @@ public sealed partial class ParticleSystem : Behaviour
         parkedTime = 0;
         parkCheckVersion = int.MinValue;
         idle = false;
+        stepper = null;
     }
 }

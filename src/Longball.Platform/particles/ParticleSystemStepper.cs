@@ -39,8 +39,44 @@ public sealed class ParticleSystemStepper : SceneSystem
         return (systems.Count, parked, live);
     }
 
-    internal void Add(ParticleSystem ps) => systems.Add(ps);
-    internal void Remove(ParticleSystem ps) => systems.Remove(ps);
+    internal void Add(ParticleSystem ps) { systems.Add(ps); Woken(); }
+    internal void Remove(ParticleSystem ps) { systems.Remove(ps); awakeStale = true; }
+
+    // Most enabled systems sit idle (spent effects, pickups waiting for their moment): the step walks the places of
+    // those that were awake when the list was made, in enabling order. A system woken or added while the step runs
+    // makes it walk the rest of the full list from there on, exactly as a walk of every system would.
+    int[] awake = new int[16];
+    int awakeCount;
+    bool awakeStale = true, wokenInStep;
+
+    internal void Woken()
+    {
+        awakeStale = true;
+        wokenInStep = true;
+    }
+
+    void RebuildAwake()
+    {
+        awakeCount = 0;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps is null || ps.idle) continue;
+            if (awakeCount == awake.Length) Array.Resize(ref awake, awake.Length * 2);
+            awake[awakeCount++] = i;
+        }
+        awakeStale = false;
+    }
+
+    void StepOne(ParticleSystem? ps, Clock clock)
+    {
+        if (ps == null || ps.idle) return;
+        var m = ps.main;
+        float dt = (m.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * MathF.Max(0, m.simulationSpeed);
+        try { ps.Step(dt); }
+        catch (Exception e) { Log.Exception($"particle system on '{ps.name}'", e); }
+    }
+
     internal void Add(TrailRenderer t) => trails.Add(t);
     internal void Remove(TrailRenderer t) => trails.Remove(t);
 
@@ -50,15 +86,23 @@ public sealed class ParticleSystemStepper : SceneSystem
         systems.BeginIterate();
         try
         {
-            for (int i = 0; i < systems.Count; i++)
+            if (awakeStale) RebuildAwake();
+            wokenInStep = false;
+            int k = 0, kept = 0;
+            for (; k < awakeCount && !wokenInStep; k++)
             {
+                int i = awake[k];
                 var ps = systems[i];
-                if (ps == null || ps.idle) continue;
-                var m = ps.main;
-                float dt = (m.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * MathF.Max(0, m.simulationSpeed);
-                try { ps.Step(dt); }
-                catch (Exception e) { Log.Exception($"particle system on '{ps.name}'", e); }
+                StepOne(ps, clock);
+                if (ps != null && !ps.idle) awake[kept++] = i;
             }
+            if (wokenInStep)
+            {
+                // something woke: from the last one stepped on, every system is looked at
+                for (int i = awake[k - 1] + 1; i < systems.Count; i++) StepOne(systems[i], clock);
+                awakeStale = true;
+            }
+            else awakeCount = kept;
         }
         finally { systems.EndIterate(); }
 
@@ -79,6 +123,7 @@ public sealed class ParticleSystemStepper : SceneSystem
     public override void Clear()
     {
         systems.RemoveWhere(static s => s.IsDestroyed);
+        awakeStale = true;
         trails.RemoveWhere(static t => t.IsDestroyed);
     }
 }

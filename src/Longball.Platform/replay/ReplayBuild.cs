@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Longball.Platform.replay;
@@ -14,10 +13,17 @@ public static class ReplayBuild
         game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? game.GetName().Version?.ToString() ?? "0";
 
-    /// <summary>A short digest of the game's and the platform's module identifiers.</summary>
+    /// <summary>
+    /// A short digest of the game's and the platform's module identifiers. Nothing guards it, so a plain 64-bit FNV-1a
+    /// does: the system's cryptographic library took ten milliseconds of every start just to load.
+    /// </summary>
     public static string Identify(Assembly game)
     {
         var text = game.ManifestModule.ModuleVersionId.ToString("N") + typeof(ReplayBuild).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(text)).AsSpan(0, 8));
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in Encoding.ASCII.GetBytes(text)) hash = (hash ^ b) * 1099511628211UL;
+        Span<byte> digest = stackalloc byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64BigEndian(digest, hash);
+        return Convert.ToHexStringLower(digest);
     }
 }

@@ -43,7 +43,58 @@ public sealed class ReplayHeader
     /// <summary>The data directory's saved files at start, by file name, as their bytes on disk.</summary>
     public Dictionary<string, byte[]> Files { get; set; } = [];
 
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, ReplayHeaderJson.Default.ReplayHeader);
+    /// <summary>
+    /// The header as JSON, written field by field as <see cref="ReplayHeaderJson"/> would (camel-case names, defaults
+    /// left out): the serializer's first use cost a tenth of a headless start, and every session writes a header.
+    /// </summary>
+    public byte[] ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            if (Format != 0) w.WriteNumber("format", Format);
+            Text(w, "version", Version);
+            Text(w, "build", Build);
+            Text(w, "operatingSystem", OperatingSystem);
+            Text(w, "architecture", Architecture);
+            Text(w, "host", Host);
+            if (Seed != 0) w.WriteNumber("seed", Seed);
+            if (SeedGiven) w.WriteBoolean("seedGiven", true);
+            if (ClockFollowsFrames) w.WriteBoolean("clockFollowsFrames", true);
+            Text(w, "clockStart", ClockStart);
+            if (WallClockAtStart != 0) w.WriteNumber("wallClockAtStart", WallClockAtStart);
+            Text(w, "timeZone", TimeZone);
+            Text(w, "language", Language);
+            Text(w, "culture", Culture);
+            Text(w, "uiCulture", UiCulture);
+            if (Debug) w.WriteBoolean("debug", true);
+            if (Editor) w.WriteBoolean("editor", true);
+            if (Game != null)
+            {
+                w.WriteStartObject("game");
+                foreach (var (k, v) in Game) w.WriteString(k, v);
+                w.WriteEndObject();
+            }
+            if (Files != null)
+            {
+                w.WriteStartObject("files");
+                foreach (var (k, v) in Files)
+                {
+                    if (v == null) w.WriteNull(k);
+                    else w.WriteBase64String(k, v);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void Text(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value != null) w.WriteString(name, value);
+    }
 
     /// <summary>Reads a header; throws <see cref="InvalidDataException"/> when it is not one.</summary>
     public static ReplayHeader FromJson(ReadOnlySpan<byte> json)

@@ -71,10 +71,19 @@ public static class UIDrawList
 
     static void FindCanvases(Transform t)
     {
-        if (!t.gameObject.activeInHierarchy) return;
-        var c = t.gameObject.GetComponent<Canvas>();
-        if (c != null && c.isActiveAndEnabled) { canvases.Add(c); return; } // nested canvases draw with their parent
-        for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
+        if (t.canvasesBelow == 0) return;
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        // the sealed type is matched directly: this walks every object of the scene each time the list is made
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Canvas c || c.destroyed) continue;
+            if (c.isActiveAndEnabled) { canvases.Add(c); return; } // nested canvases draw with their parent
+            break;
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control, bool locked)

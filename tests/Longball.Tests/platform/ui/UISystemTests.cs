@@ -47,6 +47,49 @@ public sealed class UISystemTests
         Assert.Equal(layering == Layering.PanelOver ? [] : new[] { "lower" }, clicks);
     }
 
+    /// <summary>
+    /// The draw list looks for canvases only where one was ever attached: a canvas keeps taking clicks wherever the
+    /// hierarchy puts it, and one attached, moved in or cloned later is found too.
+    /// </summary>
+    [Fact]
+    public void ACanvasIsFoundWhereverTheHierarchyMovesIt()
+    {
+        var ui = new UiScene();
+        var clicks = new List<string>();
+        var holder = new GameObject("holder");
+        var mid = new GameObject("mid");
+        mid.transform.SetParent(holder.transform, false);
+        var canvas = UiScene.Canvas(name: "moved canvas");
+        UiScene.Button(canvas, "a", new(200, 640), new(100, 100), clicks);
+        canvas.SetParent(mid.transform, false);
+        ui.Click(200, 640);
+
+        var stage = new GameObject("stage");
+        holder.transform.SetParent(stage.transform, false);
+        ui.Click(200, 640);
+        canvas.SetParent(null, false);
+        ui.Click(200, 640);
+
+        // a canvas attached to an object already in place, under a subtree that held none
+        var late = UiScene.Box(new GameObject("late holder").transform, "late canvas", new(360, 640), new(720, 1280));
+        late.gameObject.AddComponent<Canvas>().sortingOrder = 2;
+        UiScene.Button(late, "b", new(500, 640), new(100, 100), clicks);
+        ui.Click(500, 640);
+
+        // a copy of a template holding a canvas, placed under another object
+        var template = new GameObject("template");
+        var inner = UiScene.Canvas(order: 3, name: "template canvas");
+        UiScene.Button(inner, "c", new(360, 300), new(100, 100), clicks);
+        inner.SetParent(template.transform, false);
+        template.SetActive(false);
+        var copy = EngineObject.Instantiate(template, stage.transform);
+        copy.SetActive(true);
+        ui.Frame(false);
+        ui.Click(360, 300);
+
+        Assert.Equal(["a", "a", "a", "b", "c"], clicks);
+    }
+
     [Fact]
     public void ReleasingOffTheButtonDoesNotClick()
     {
