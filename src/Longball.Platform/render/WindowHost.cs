@@ -66,7 +66,9 @@ public sealed class WindowHost : Host
         }
         // the scene is built and the font rasterised on workers while this thread opens the window and compiles
         // the shaders; nothing here touches the scene, and layout starts measuring with the font only once it is built
-        var build = HasPendingScene ? Task.Run(LoadPendingScene) : null;
+        // then, on the same worker (so no body is made meanwhile), a throwaway physics world is stepped: the
+        // game's first physics step would otherwise pay the solver's first-run costs on a drawn frame
+        var build = HasPendingScene ? Task.Run(() => { LoadPendingScene(); PhysicsSystem.WarmUp(); }) : null;
         var font = Renderer.PrepareFontAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
