@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Longball.Bench;
@@ -111,10 +112,19 @@ public static partial class WindowSuites
         else
         {
             psi = new ProcessStartInfo("dotnet");
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Longball.dll"));
+            psi.ArgumentList.Add(GameDll());
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
+    }
+
+    /// <summary>The game's own build (as the play command runs it) when it is there, else the copy beside the bench.</summary>
+    static string GameDll()
+    {
+        string? dir = typeof(WindowSuites).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "GameBuildDir")?.Value;
+        string own = dir == null ? "" : Path.Combine(dir, "Longball.dll");
+        return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Longball.dll");
     }
 
     static ProcessStartInfo Bare(int w, int h, int frames, int triangles, int glyphs)

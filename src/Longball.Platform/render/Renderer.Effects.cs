@@ -300,13 +300,8 @@ internal sealed partial class Renderer
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)(a * 255 + 0.5f);
             }
-        fixed (byte* p = px)
-        {
-            var img = new RL.Image { Data = p, Width = DotSize, Height = DotSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            dotTexture = LoadTextureFromImage(img);
-        }
-        GenTextureMipmaps(ref dotTexture);
-        SetTextureFilter(dotTexture, TextureFilter.Trilinear);
+        var chain = MipChain(px, DotSize, DotSize, 4, out int levels);
+        dotTexture = LoadMipmapped(chain, DotSize, DotSize, PixelFormat.UncompressedR8G8B8A8, levels);
         SetTextureWrap(dotTexture, TextureWrap.Clamp);
         haveDot = true;
         return dotTexture;

@@ -223,32 +223,6 @@ internal sealed partial class Renderer
         return t;
     }
 
-    /// <summary>One mipmap level from the one above: each texel the linear sample at its centre, edges clamped.</summary>
-    static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
-    {
-        for (int y = 0; y < dh; y++)
-        {
-            float v = (y + 0.5f) * sh / dh - 0.5f;
-            int y0 = (int)MathF.Floor(v);
-            float fy = v - y0;
-            int ya = Math.Clamp(y0, 0, sh - 1), yb = Math.Clamp(y0 + 1, 0, sh - 1);
-            for (int x = 0; x < dw; x++)
-            {
-                float u = (x + 0.5f) * sw / dw - 0.5f;
-                int x0 = (int)MathF.Floor(u);
-                float fx = u - x0;
-                int xa = Math.Clamp(x0, 0, sw - 1), xb = Math.Clamp(x0 + 1, 0, sw - 1);
-                int a = (ya * sw + xa) * 4, b = (ya * sw + xb) * 4, c = (yb * sw + xa) * 4, d = (yb * sw + xb) * 4, o = (y * dw + x) * 4;
-                for (int ch = 0; ch < 4; ch++)
-                {
-                    float top = src[a + ch] + (src[b + ch] - src[a + ch]) * fx;
-                    float bottom = src[c + ch] + (src[d + ch] - src[c + ch]) * fx;
-                    dst[o + ch] = (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * fy), 0, 255);
-                }
-            }
-        }
-    }
-
     /// <summary>The box of every glyph and sprite quad of the label at scale <paramref name="k"/>, origin (0, 0), y down.</summary>
     unsafe bool PiecesBounds(RichTextCache cache, float k, out float minX, out float minY, out float maxX, out float maxY)
     {

@@ -104,6 +104,8 @@ internal sealed partial class Renderer
     {
         public RL.Font font;   // glyphs and rectangles; no texture yet
         public RL.Image atlas;
+        public byte[]? mipChain; // the atlas with its mipmap levels, made here rather than by GL
+        public int mipLevels;
 
         /// <summary>Frees what was made when no renderer will take it (the window did not open).</summary>
         public unsafe void Free()
@@ -140,7 +142,15 @@ internal sealed partial class Renderer
             UnloadImage(f.Glyphs[i].Image);
             f.Glyphs[i].Image = ImageFromImage(atlas, f.Recs[i]);
         }
-        return new PreparedFont { font = f, atlas = atlas };
+        var prepared = new PreparedFont { font = f, atlas = atlas };
+        int channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedR8G8B8A8 => 4, _ => 0,
+        };
+        if (channels > 0 && atlas.Data != null)
+            prepared.mipChain = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels),
+                atlas.Width, atlas.Height, channels, out prepared.mipLevels);
+        return prepared;
     }
 
     void LoadFont(PreparedFont? prepared)
@@ -148,7 +158,10 @@ internal sealed partial class Renderer
         if (prepared != null)
         {
             font = prepared.font;
-            font.Texture = LoadTextureFromImage(prepared.atlas);
+            var a = prepared.atlas;
+            font.Texture = prepared.mipChain != null
+                ? LoadMipmapped(prepared.mipChain, a.Width, a.Height, a.Format, prepared.mipLevels)
+                : LoadTextureFromImage(a);
             UnloadImage(prepared.atlas);
             ownFont = font.Texture.Id != 0;
             if (!ownFont) { prepared.atlas = default; prepared.Free(); }
@@ -158,7 +171,7 @@ internal sealed partial class Renderer
             Log.Warning("DejaVuSans-Bold.ttf not found beside the program nor in the system font folders; using raylib's built-in font");
             font = GetFontDefault();
         }
-        else
+        else if (prepared?.mipChain == null)
         {
             GenTextureMipmaps(ref font.Texture);
             SetTextureFilter(font.Texture, TextureFilter.Trilinear);

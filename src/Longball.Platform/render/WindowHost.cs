@@ -25,6 +25,9 @@ public sealed class WindowHost : Host
     bool viewerHeld;
     // what the frames cost, reported at the end of a run with a frame limit
     long stepTicks, drawTicks, worstDrawTicks, drawBytes;
+    // step and draw of the first frames, where start-up hitches show (the report leaves them out)
+    readonly long[] firstStepTicks = new long[6], firstDrawTicks = new long[6];
+    readonly List<string> hitches = [];
     int timedFrames, allocatingFrames;
     FrameReport? report;
 
@@ -63,7 +66,9 @@ public sealed class WindowHost : Host
         }
         // the scene is built and the font rasterised on workers while this thread opens the window and compiles
         // the shaders; nothing here touches the scene, and layout starts measuring with the font only once it is built
-        var build = HasPendingScene ? Task.Run(LoadPendingScene) : null;
+        // then, on the same worker (so no body is made meanwhile), a throwaway physics world is stepped: the
+        // game's first physics step would otherwise pay the solver's first-run costs on a drawn frame
+        var build = HasPendingScene ? Task.Run(() => { LoadPendingScene(); PhysicsSystem.WarmUp(); }) : null;
         var font = Renderer.PrepareFontAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the 3D is drawn into a render target, which raylib never multisamples, so a
@@ -127,6 +132,14 @@ public sealed class WindowHost : Host
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (!drewFrame) LogFirstFrame();
+                if (FrameIndex <= firstStepTicks.Length && FrameIndex > 0)
+                {
+                    firstStepTicks[FrameIndex - 1] = t1 - t0;
+                    firstDrawTicks[FrameIndex - 1] = t2 - t1;
+                }
+                if (drewFrame && t2 - t0 > System.Diagnostics.Stopwatch.Frequency / 20 && hitches.Count < 8)
+                    hitches.Add(FormattableString.Invariant(
+                        $" {FrameIndex}: {(t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} + {(t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms"));
                 // the first frames upload meshes, textures and the font: keep them out of the figures
                 if (FrameIndex > 10)
                 {
@@ -160,8 +173,13 @@ public sealed class WindowHost : Host
 
     void ReportFrameTimes()
     {
-        if (timedFrames == 0) return;
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        var first = new System.Text.StringBuilder("first frames, step + draw:");
+        for (int i = 0; i < firstStepTicks.Length; i++)
+            first.Append(FormattableString.Invariant($" {i + 1}: {firstStepTicks[i] * ms:0.0} + {firstDrawTicks[i] * ms:0.0} ms"));
+        Log.Info(first.ToString());
+        Log.Info("frames over 50 ms after the first:" + (hitches.Count == 0 ? " none" : string.Concat(hitches)));
+        if (timedFrames == 0) return;
         Log.Info(FormattableString.Invariant(
             $"frame times over {timedFrames} frames: step {stepTicks * ms / timedFrames:0.00} ms, draw {drawTicks * ms / timedFrames:0.00} ms (worst {worstDrawTicks * ms:0.00}), drawing allocated {drawBytes / timedFrames} B a frame ({allocatingFrames} frames allocated)"));
         if (report != null) Log.Info(report.Summary());

@@ -1,0 +1,67 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Longball.Platform.render;
+internal sealed partial class Renderer
+{
+    // Software GL compiles new code for its own mipmap generation at most texture sizes and formats (50-70 ms
+    // each, on whichever frame first needs that texture), so every mipmapped texture gets its levels made here.
+
+    /// <summary>
+    /// The picture <paramref name="level0"/> followed by all its mipmap levels, each from the one above by the
+    /// centre-sampled linear filter GL's own generation uses; plain CPU work, safe on a worker.
+    /// </summary>
+    internal static byte[] MipChain(ReadOnlySpan<byte> level0, int w, int h, int channels, out int levels)
+    {
+        levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(w, h)));
+        int total = 0;
+        for (int i = 0; i < levels; i++) total += Math.Max(1, w >> i) * Math.Max(1, h >> i) * channels;
+        var chain = new byte[total];
+        level0[..(w * h * channels)].CopyTo(chain);
+        int at = 0, sw = w, sh = h;
+        for (int i = 1; i < levels; i++)
+        {
+            int dw = Math.Max(1, sw >> 1), dh = Math.Max(1, sh >> 1), next = at + sw * sh * channels;
+            Downsample(chain.AsSpan(at, sw * sh * channels), sw, sh, chain.AsSpan(next, dw * dh * channels), dw, dh, channels);
+            at = next; sw = dw; sh = dh;
+        }
+        return chain;
+    }
+
+    /// <summary>A trilinear texture of <paramref name="chain"/> (from <see cref="MipChain"/>).</summary>
+    static unsafe RL.Texture2D LoadMipmapped(byte[] chain, int w, int h, PixelFormat format, int levels)
+    {
+        uint id;
+        fixed (byte* d = chain) id = Rlgl.LoadTexture(d, w, h, format, levels);
+        var t = new RL.Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = format };
+        if (id != 0) SetTextureFilter(t, TextureFilter.Trilinear);
+        return t;
+    }
+
+    /// <summary>One mipmap level from the one above: each texel the linear sample at its centre, edges clamped.</summary>
+    internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels = 4)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            float v = (y + 0.5f) * sh / dh - 0.5f;
+            int y0 = (int)MathF.Floor(v);
+            float fy = v - y0;
+            int ya = Math.Clamp(y0, 0, sh - 1), yb = Math.Clamp(y0 + 1, 0, sh - 1);
+            for (int x = 0; x < dw; x++)
+            {
+                float u = (x + 0.5f) * sw / dw - 0.5f;
+                int x0 = (int)MathF.Floor(u);
+                float fx = u - x0;
+                int xa = Math.Clamp(x0, 0, sw - 1), xb = Math.Clamp(x0 + 1, 0, sw - 1);
+                int a = (ya * sw + xa) * channels, b = (ya * sw + xb) * channels, c = (yb * sw + xa) * channels, d = (yb * sw + xb) * channels, o = (y * dw + x) * channels;
+                for (int ch = 0; ch < channels; ch++)
+                {
+                    float top = src[a + ch] + (src[b + ch] - src[a + ch]) * fx;
+                    float bottom = src[c + ch] + (src[d + ch] - src[c + ch]) * fx;
+                    dst[o + ch] = (byte)Math.Clamp((int)MathF.Round(top + (bottom - top) * fy), 0, 255);
+                }
+            }
+        }
+    }
+}
