@@ -3,22 +3,29 @@ namespace Longball.drive;
 public sealed class RotateDia : Behaviour
 {
     /// <summary>Spare diamonds wait this far below the field, out of sight.</summary>
-    const float ParkedBelowY = -100;
+    internal const float ParkedBelowY = -100;
 
-    // The step is the same frame after frame: its turn is made once (the same sine and cosine, bit for bit).
-    float spinDelta = float.NaN;
-    Quaternion spin = Quaternion.identity;
+    DiamondTurn turn = DiamondTurn.New;
 
-    protected override void Update()
+    protected override void Update() => turn.Spin(transform, Time.deltaTime);
+}
+
+/// <summary>One diamond's turn a frame, made once per step length (the same sine and cosine, bit for bit).</summary>
+internal struct DiamondTurn
+{
+    float delta;
+    Quaternion spin;
+
+    public static DiamondTurn New => new() { delta = float.NaN, spin = Quaternion.identity };
+
+    public void Spin(Transform t, float dt)
     {
         // A parked diamond is not seen, and the course keeps a hundred of them there: its spin would only cost.
-        var t = transform;
         var holder = t.parent ?? t;
-        if (holder.position.y < ParkedBelowY) return;
-        float dt = Time.deltaTime;
-        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(spinDelta))
+        if (holder.position.y < RotateDia.ParkedBelowY) return;
+        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(delta))
         {
-            spinDelta = dt;
+            delta = dt;
             spin = Quaternion.AngleAxis(100 * dt, Vector3.forward);
         }
         t.localRotation = spin * t.localRotation;

@@ -207,6 +207,7 @@ internal static class FieldBuilder
         var diamondColor = Color.FromHex(0x4fd6ff);
         var diamondMaterial = new Material(diamondColor) { name = "diamond", emission = diamondColor * 0.6f };
         var coins = new List<GameObject>();
+        var spinner = pool.AddComponent<DiamondSpinner>();
         for (int i = 0; i < s.DiamondPool; i++)
         {
             var d = Build.Obj("coin", pool.transform, Parked);
@@ -217,7 +218,7 @@ internal static class FieldBuilder
             var burst = Sparkle(d.transform, Color.white, burst: 6, loop: false);
             // the spin turns the stone, not the pickup: a turning collider would be re-synced with physics every frame
             var stone = Build.Obj("stone", d.transform);
-            stone.AddComponent<RotateDia>();
+            spinner.Add(stone.transform);
             var gem = Build.Prim(PrimitiveType.Cone, "gem", diamondColor, stone.transform, Vector3.zero, new Vector3(1.1f, 0.65f, 1.1f), new Vector3(180, 0, 0));
             gem.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
             var crown = Build.Prim(PrimitiveType.Cylinder, "crown", diamondColor, stone.transform, new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.14f, 1.1f));
