@@ -1,17 +1,20 @@
 namespace Longball.drive;
 /// <summary>
-/// Spins the course's pool of diamonds, each as its own <see cref="RotateDia"/> would, in one Update: a hundred and
-/// twenty behaviours called every frame, most of them parked, cost more than the spin. It sits where the first
-/// diamond's spin would in the frame's order, and the pool's diamonds follow it there one after another.
+/// Spins and checks the course's pool of diamonds, each as its own <see cref="RotateDia"/> and
+/// <see cref="GroundCollisionAvoider"/> would, in one Update and one LateUpdate: a hundred and twenty behaviours
+/// called twice every frame, most of them parked, cost more than the work. It is made just before the pool, so it
+/// sits where the first diamond's behaviours would in the frame's order, and the rest follow it there in turn.
 /// </summary>
 public sealed class DiamondSpinner : Behaviour
 {
     readonly List<Transform> stones = [];
+    readonly List<GroundClearance> clearances = [];
     DiamondTurn[] turns = [];
 
-    public void Add(Transform stone)
+    public void Add(Transform stone, GroundClearance clearance)
     {
         stones.Add(stone);
+        clearances.Add(clearance);
         Array.Resize(ref turns, stones.Count);
         turns[^1] = DiamondTurn.New;
     }
@@ -22,8 +25,17 @@ public sealed class DiamondSpinner : Behaviour
         for (int i = 0; i < stones.Count; i++)
         {
             var t = stones[i];
-            // a stone's own behaviour ticks only while the stone is active
+            // a diamond's own behaviour ticks only while it is active
             if (t.gameObject.activeInHierarchy) turns[i].Spin(t, dt);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < clearances.Count; i++)
+        {
+            var c = clearances[i];
+            if (c.isActiveAndEnabled) c.Check();
         }
     }
 }

@@ -1,6 +1,15 @@
 namespace Longball.drive;
 /// <summary>On course objects: scenery they are laid inside is cleared out of the way.</summary>
-public sealed class GroundCollisionAvoider : Behaviour
+public sealed class GroundCollisionAvoider : GroundClearance
+{
+    protected override void LateUpdate() => Check();
+}
+
+/// <summary>
+/// What a <see cref="GroundCollisionAvoider"/> does, without its own LateUpdate: the pool's diamonds are checked one
+/// after another by the <see cref="DiamondSpinner"/> at the place the first diamond's check would take.
+/// </summary>
+public class GroundClearance : Behaviour
 {
     /// <summary>How far around the object scenery counts as in the way.</summary>
     public float radius = 1.5f;
@@ -13,7 +22,7 @@ public sealed class GroundCollisionAvoider : Behaviour
     protected override void OnCollisionEnter(Collision collision) => Clear(collision.gameObject);
 
     // Course objects are laid by moving them, not by flying them there, so a placement is checked where it lands.
-    protected override void LateUpdate()
+    internal void Check()
     {
         // the pose's version moves whenever the object or a parent does: a still object is not looked at again
         int version = transform.Version;

@@ -218,13 +218,12 @@ internal static class FieldBuilder
             var burst = Sparkle(d.transform, Color.white, burst: 6, loop: false);
             // the spin turns the stone, not the pickup: a turning collider would be re-synced with physics every frame
             var stone = Build.Obj("stone", d.transform);
-            spinner.Add(stone.transform);
             var gem = Build.Prim(PrimitiveType.Cone, "gem", diamondColor, stone.transform, Vector3.zero, new Vector3(1.1f, 0.65f, 1.1f), new Vector3(180, 0, 0));
             gem.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
             var crown = Build.Prim(PrimitiveType.Cylinder, "crown", diamondColor, stone.transform, new Vector3(0, 0.4f, 0), new Vector3(1.1f, 0.14f, 1.1f));
             crown.GetComponent<MeshRenderer>()!.sharedMaterial = diamondMaterial;
             d.AddComponent<SphereCollider>().isTrigger = true;
-            d.AddComponent<GroundCollisionAvoider>();
+            spinner.Add(stone.transform, d.AddComponent<GroundClearance>());
             d.AddComponent<CollisionHandler>();
             var parts = d.AddComponent<PickupParts>();
             parts.idle = idle; parts.pickup = pickup; parts.burst = burst;
