@@ -25,14 +25,18 @@ internal sealed partial class Renderer
 
     /// <summary>A label to draw into its texture once the view is drawn, as it was laid out this frame.</summary>
     readonly record struct PendingBuild(OutlinedLabel entry, RichTextCache cache, OutlinedKey key, float kb, float x0, float y0,
-        Color fill, Color outline, float width, float fx, float fy);
+        Color fill, Color outline, float width, float fx, float fy, bool mipmapped);
     readonly List<PendingBuild> pendingBuilds = [];
 
     sealed class OutlinedLabel
     {
         public RenderTexture2D texture;
-        /// <summary>What is drawn: a copy of the texture's picture with its mipmaps (see <see cref="MipmappedCopy"/>).</summary>
+        /// <summary>
+        /// What is drawn: the texture itself for a label shown at the scale it was built at, else a copy of its
+        /// picture with mipmaps (see <see cref="MipmappedCopy"/>), which this owns.
+        /// </summary>
         public RL.Texture2D sample;
+        public bool sampleOwned;
         public bool built;
         public int width, height;          // used part of the texture
         public OutlinedKey key, lastKey;
@@ -95,7 +99,7 @@ internal sealed partial class Renderer
         {
             if (frameNumber > 0 && !entry.pending && outlinedBuildsThisFrame < OutlinedBuildsPerFrame)
             {
-                pendingBuilds.Add(new PendingBuild(entry, cache, key, kb, x0, y0, fill, outline, builtWidth, fx, fy));
+                pendingBuilds.Add(new PendingBuild(entry, cache, key, kb, x0, y0, fill, outline, builtWidth, fx, fy, kb != k));
                 entry.pending = true;
                 outlinedBuildsThisFrame++;
             }
@@ -120,7 +124,7 @@ internal sealed partial class Renderer
         {
             var p = pendingBuilds[i];
             p.entry.pending = false;
-            if (BuildOutlined(p.entry, p.cache, p.kb, p.x0, p.y0, p.fill, p.outline, p.width, p.fx, p.fy)) p.entry.key = p.key;
+            if (BuildOutlined(p.entry, p.cache, p.kb, p.x0, p.y0, p.fill, p.outline, p.width, p.fx, p.fy, p.mipmapped)) p.entry.key = p.key;
         }
         pendingBuilds.Clear();
     }
@@ -138,9 +142,11 @@ internal sealed partial class Renderer
     /// <summary>
     /// Draws the label (outline ring and fill, upright) at scale <paramref name="k"/> into its texture, its first
     /// piece (<paramref name="x0"/>, <paramref name="y0"/>) at the sub-pixel place (<paramref name="fx"/>, <paramref name="fy"/>);
-    /// the texture grows when the label does not fit.
+    /// the texture grows when the label does not fit. Only a label shown smaller than built needs
+    /// <paramref name="mipmapped"/>: one shown as built lands texel on pixel, where mipmaps change nothing, and
+    /// making them meant reading the texture back, which waited for everything the frame had queued (5–25 ms).
     /// </summary>
-    bool BuildOutlined(OutlinedLabel entry, RichTextCache cache, float k, float x0, float y0, Color fill, Color outline, float widthPixels, float fx, float fy)
+    bool BuildOutlined(OutlinedLabel entry, RichTextCache cache, float k, float x0, float y0, Color fill, Color outline, float widthPixels, float fx, float fy, bool mipmapped)
     {
         if (!PiecesBounds(cache, k, out float minX, out float minY, out float maxX, out float maxY)) return false;
         // relative to the first piece
@@ -153,6 +159,7 @@ internal sealed partial class Renderer
         Rlgl.DrawRenderBatchActive();
         if (entry.texture.Id != 0 && (entry.texture.Texture.Width < w || entry.texture.Texture.Height < h))
         {
+            if (!entry.sampleOwned) entry.sample = default;
             UnloadRenderTexture(entry.texture);
             entry.texture = default;
         }
@@ -178,8 +185,19 @@ internal sealed partial class Renderer
         DrawRing(cache, fx - left - k * x0, fy - top + k * y0, k, fill, outline, widthPixels / k, 0, default);
         Rlgl.DrawRenderBatchActive();
         BeginViewState();
-        entry.sample = MipmappedCopy(entry.texture.Texture, entry.sample);
-        if (entry.sample.Id == 0) return false;
+        if (mipmapped)
+        {
+            entry.sample = MipmappedCopy(entry.texture.Texture, entry.sampleOwned ? entry.sample : default);
+            entry.sampleOwned = entry.sample.Id != 0;
+            if (entry.sample.Id == 0) return false;
+        }
+        else
+        {
+            if (entry.sampleOwned) Rlgl.UnloadTexture(entry.sample.Id);
+            entry.sample = entry.texture.Texture;
+            entry.sampleOwned = false;
+            SetTextureFilter(entry.sample, TextureFilter.Bilinear);
+        }
 
         entry.built = true;
         entry.width = w; entry.height = h;
@@ -295,7 +313,7 @@ internal sealed partial class Renderer
         {
             var e = outlined[staleOutlined[i]];
             if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
-            if (e.sample.Id != 0) Rlgl.UnloadTexture(e.sample.Id);
+            if (e.sampleOwned) Rlgl.UnloadTexture(e.sample.Id);
             outlined.Remove(staleOutlined[i]);
         }
         staleOutlined.Clear();
@@ -306,7 +324,7 @@ internal sealed partial class Renderer
         foreach (var e in outlined.Values)
         {
             if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
-            if (e.sample.Id != 0) Rlgl.UnloadTexture(e.sample.Id);
+            if (e.sampleOwned) Rlgl.UnloadTexture(e.sample.Id);
         }
         outlined.Clear();
     }
