@@ -4,9 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Color = Longball.Platform.core.Color;
-using Material = Longball.Platform.core.Material;
 internal sealed partial class Renderer
 {
     // Software GL pays a large fixed cost per draw call. The plain lit, untextured opaque meshes (most of the

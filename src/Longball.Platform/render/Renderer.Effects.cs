@@ -4,10 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Color = Longball.Platform.core.Color;
-using Material = Longball.Platform.core.Material;
-using Mesh = Longball.Platform.core.Mesh;
 internal sealed partial class Renderer
 {
     // Particles and trails are built on the CPU each frame into a few vertex buffers, one per kind of draw

@@ -4,8 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Color = Longball.Platform.core.Color;
 internal sealed partial class Renderer
 {
     // An outline is the label's glyphs drawn 8–32 times around a ring before the fill: over a thousand glyph

@@ -4,9 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Texture2D = Longball.Platform.core.Texture2D;
-using Image = Longball.Platform.ui.Image;
 internal sealed partial class Renderer
 {
     sealed class GpuTexture

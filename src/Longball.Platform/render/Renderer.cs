@@ -4,8 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Color = Longball.Platform.core.Color;
 /// <summary>
 /// Draws the scene into the 720 × 1280 portrait target: every enabled camera in depth order (3D, its effects,
 /// its world labels), then the UI canvases, then the host's overlay. Needs an open window; owns every GPU

@@ -4,8 +4,6 @@ using Num = System.Numerics;
 using RL = Raylib_cs;
 
 namespace Longball.Platform.render;
-// the platform's own types win over raylib's of the same name
-using Texture2D = Longball.Platform.core.Texture2D;
 /// <summary>
 /// The desktop host: a resizable portrait window (raylib) that reads the mouse, touch and keyboard, steps the
 /// scene and shows the 720 × 1280 view letterboxed. Esc pauses (the scene is not stepped), F11 toggles

@@ -27,6 +27,19 @@ public sealed class OutlinedLabelWindowTests
         }
     }
 
+    /// <summary>A camera over a dark blue ground and a full-view canvas, for labels to stand on.</summary>
+    static GameObject CameraAndCanvas()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.1f, 0.1f, 0.3f);
+        var canvas = new GameObject("Canvas", true);
+        canvas.AddComponent<Canvas>();
+        var crt = (RectTransform)canvas.transform;
+        crt.sizeDelta = new Vector2(View.Width, View.Height);
+        crt.pivot = Vector2.zero;
+        return canvas;
+    }
+
     [WindowFact]
     public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
     {
@@ -34,13 +47,7 @@ public sealed class OutlinedLabelWindowTests
         var scene = Scene.Create();
         scene.Load(_ =>
         {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            cam.backgroundColor = new Color(0.1f, 0.1f, 0.3f);
-            var canvas = new GameObject("Canvas", true);
-            canvas.AddComponent<Canvas>();
-            var crt = (RectTransform)canvas.transform;
-            crt.sizeDelta = new Vector2(View.Width, View.Height);
-            crt.pivot = Vector2.zero;
+            var canvas = CameraAndCanvas();
             var go = new GameObject("Title", true);
             go.transform.SetParent(canvas.transform, false);
             var text = go.AddComponent<Text>();
@@ -132,13 +139,7 @@ public sealed class OutlinedLabelWindowTests
         var scene = Scene.Create();
         scene.Load(_ =>
         {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            cam.backgroundColor = new Color(0.1f, 0.1f, 0.3f);
-            var canvas = new GameObject("Canvas", true);
-            canvas.AddComponent<Canvas>();
-            var crt = (RectTransform)canvas.transform;
-            crt.sizeDelta = new Vector2(View.Width, View.Height);
-            crt.pivot = Vector2.zero;
+            var canvas = CameraAndCanvas();
             var screen = new GameObject("Screen", true);
             screen.transform.SetParent(canvas.transform, false);
             var srt = (RectTransform)screen.transform;
