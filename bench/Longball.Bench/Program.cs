@@ -32,9 +32,10 @@ public static partial class Program
         if (args.Contains("--levels")) { GameRun.Levels(); return 0; }
         var figures = new List<Figure>();
         int only = Array.IndexOf(args, "--suite");
-        string? name = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        // --suite a,b runs the suites whose names contain any of the words, in their usual order
+        string[]? names = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',') : null;
         foreach (var suite in Suites.All)
-            if (name == null || suite.Method.Name.Contains(name, StringComparison.OrdinalIgnoreCase)) figures.AddRange(suite());
+            if (names == null || names.Any(n => suite.Method.Name.Contains(n, StringComparison.OrdinalIgnoreCase))) figures.AddRange(suite());
         if (json)
         {
             var obj = figures.ToDictionary(f => f.Name, f => (object)Math.Round(f.Value, 3));

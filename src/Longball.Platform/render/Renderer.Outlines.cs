@@ -30,8 +30,8 @@ internal sealed partial class Renderer
     {
         public RenderTexture2D texture;
         /// <summary>
-        /// What is drawn: the texture itself for a label shown at the scale it was built at, else a copy of its
-        /// picture with mipmaps (see <see cref="MipmappedCopy"/>), which this owns.
+        /// What is drawn: a plain copy of the texture's picture, with mipmaps for a label shown smaller than built
+        /// (see <see cref="SettleOutlined"/>), which this owns; the texture itself only if no copy could be made.
         /// </summary>
         public RL.Texture2D sample;
         public bool sampleOwned;
@@ -183,19 +183,7 @@ internal sealed partial class Renderer
         DrawRing(cache, fx - left - k * x0, fy - top + k * y0, k, fill, outline, widthPixels / k, 0, default);
         Rlgl.DrawRenderBatchActive();
         BeginViewState();
-        if (mipmapped)
-        {
-            entry.sample = MipmappedCopy(entry.texture.Texture, entry.sampleOwned ? entry.sample : default);
-            entry.sampleOwned = entry.sample.Id != 0;
-            if (entry.sample.Id == 0) return false;
-        }
-        else
-        {
-            if (entry.sampleOwned) Rlgl.UnloadTexture(entry.sample.Id);
-            entry.sample = entry.texture.Texture;
-            entry.sampleOwned = false;
-            SetTextureFilter(entry.sample, TextureFilter.Bilinear);
-        }
+        unsettled.Add((entry, mipmapped));
 
         entry.built = true;
         entry.width = w; entry.height = h;
@@ -203,6 +191,48 @@ internal sealed partial class Renderer
         entry.anchor = new Num.Vector2(left - fx, top - fy);
         OutlinedBuilds++;
         return true;
+    }
+
+    /// <summary>Labels drawn into their render textures last frame, to be copied into plain textures (see <see cref="SettleOutlined"/>).</summary>
+    readonly List<(OutlinedLabel entry, bool mipmapped)> unsettled = [];
+
+    /// <summary>
+    /// At the start of a frame, before anything is drawn: last frame's new label pictures are read back from their
+    /// render textures into plain ones, which are what the labels are drawn from. Software GL finished every
+    /// render texture drawn into at the buffer swap, so nothing waits here; drawing from a render texture itself
+    /// made it finish everything queued before each such label (3–4 ms a frame on the pitch view), and a
+    /// read-back at the end of the frame waited for the whole frame.
+    /// </summary>
+    void SettleOutlined()
+    {
+        for (int i = 0; i < unsettled.Count; i++)
+        {
+            var (entry, mipmapped) = unsettled[i];
+            if (entry.texture.Id == 0) continue; // freed since
+            var old = entry.sampleOwned ? entry.sample : default;
+            var copy = mipmapped ? MipmappedCopy(entry.texture.Texture, old) : PlainCopy(entry.texture.Texture, old);
+            if (copy.Id != 0) { entry.sample = copy; entry.sampleOwned = true; continue; }
+            // no copy could be made: the render texture itself still shows the label
+            if (entry.sampleOwned && old.Id != 0) Rlgl.UnloadTexture(old.Id);
+            entry.sample = entry.texture.Texture;
+            entry.sampleOwned = false;
+            SetTextureFilter(entry.sample, TextureFilter.Bilinear);
+        }
+        unsettled.Clear();
+    }
+
+    /// <summary>The picture of <paramref name="source"/> in a new plain texture, bilinear, without mipmaps; <paramref name="old"/> is freed.</summary>
+    static unsafe RL.Texture2D PlainCopy(RL.Texture2D source, RL.Texture2D old)
+    {
+        int w = source.Width, h = source.Height;
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return default;
+        if (old.Id != 0) Rlgl.UnloadTexture(old.Id);
+        uint id = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        MemFree(pixels);
+        var t = new RL.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0) SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
     }
 
     byte[] mipScratch = [];
@@ -221,7 +251,7 @@ internal sealed partial class Renderer
         for (int i = 0; i < levels; i++) total += Math.Max(1, w >> i) * Math.Max(1, h >> i) * 4;
         if (mipScratch.Length < total) mipScratch = new byte[total];
         byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return old;
+        if (pixels == null) return default;
         new ReadOnlySpan<byte>(pixels, w * h * 4).CopyTo(mipScratch);
         MemFree(pixels);
         int at = 0, sw = w, sh = h;
@@ -312,6 +342,7 @@ internal sealed partial class Renderer
             var e = outlined[staleOutlined[i]];
             if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
             if (e.sampleOwned) Rlgl.UnloadTexture(e.sample.Id);
+            e.texture = default; e.sample = default; e.sampleOwned = false;
             outlined.Remove(staleOutlined[i]);
         }
         staleOutlined.Clear();
@@ -325,5 +356,6 @@ internal sealed partial class Renderer
             if (e.sampleOwned) Rlgl.UnloadTexture(e.sample.Id);
         }
         outlined.Clear();
+        unsettled.Clear();
     }
 }

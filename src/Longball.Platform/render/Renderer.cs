@@ -71,6 +71,7 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
+        SettleOutlined();
         Collect(scene);
         WarmUp(scene);
         BeginTextureMode(target);
@@ -86,6 +87,7 @@ internal sealed partial class Renderer : IDisposable
     /// </summary>
     public void DrawToWindow(Scene scene, Action<Renderer>? overlay, int windowWidth, int windowHeight, Letterbox box)
     {
+        SettleOutlined();
         Collect(scene);
         WarmUp(scene);
         Rlgl.DrawRenderBatchActive();
