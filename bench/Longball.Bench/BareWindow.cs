@@ -28,7 +28,6 @@ public static class BareWindow
         SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), Num.Vector3.Normalize(new Num.Vector3(0.3f, -1f, -0.45f)), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), Num.Vector3.One, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "ambient"), new Num.Vector3(0.5f, 0.52f, 0.58f), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, GetShaderLocation(shader, "logDepth"), new Num.Vector2(1, 1 / MathF.Log2(1 + 900)), ShaderUniformDataType.Vec2);
         SetShaderValue(shader, GetShaderLocation(shader, "opaque"), 1f, ShaderUniformDataType.Float);
         // a ground of small squares: two triangles each
         int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(Math.Max(2, triangles) / 2f)));

@@ -22,6 +22,8 @@ public static partial class Program
         if (game >= 0 && game + 1 < args.Length) WindowSuites.GamePath = Path.GetFullPath(args[game + 1]);
         int windowFrames = Array.IndexOf(args, "--window-frames");
         if (windowFrames >= 0 && windowFrames + 1 < args.Length) WindowSuites.Frames = int.Parse(args[windowFrames + 1], CultureInfo.InvariantCulture);
+        int windowRounds = Array.IndexOf(args, "--window-rounds");
+        if (windowRounds >= 0 && windowRounds + 1 < args.Length) WindowSuites.Rounds = Math.Max(1, int.Parse(args[windowRounds + 1], CultureInfo.InvariantCulture));
         bool json = args.Contains("--json");
         if (args.Contains("--profile")) { GameRun.Profile(); return 0; }
         if (args.Contains("--probe")) { AllocProbe.Run(); return 0; }

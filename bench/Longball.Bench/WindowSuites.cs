@@ -8,7 +8,8 @@ namespace Longball.Bench;
 /// <summary>
 /// The window figures: the game's real frames (seeded perfect autoplay) and the bare loop drawing the same work
 /// (<see cref="BareWindow"/>), each its own process, in one run, at 720 × 1280 (scale 1) and 540 × 960 (scaled, as on
-/// a 1080p monitor); and start-up, spawn to first frame drawn, for both. Absolute milliseconds and game / bare ratios.
+/// a 1080p monitor), each pair three times (figures are medians over the rounds); and start-up, spawn to first frame
+/// drawn, for both. Absolute milliseconds and game / bare ratios.
 /// </summary>
 public static partial class WindowSuites
 {
@@ -53,14 +54,23 @@ public static partial class WindowSuites
 
             foreach (var (w, h, suffix) in new[] { (720, 1280, ""), (540, 960, "_540") })
             {
-                Spawn(Game("--autoplay", "perfect", "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-                    "--data-dir", Path.Combine(data, $"play{w}"), "--window", $"{w}x{h}"), out var gameLines);
-                var game = Parse(gameLines);
-                if (game == null) { Program.Notes["window" + suffix] = "the game gave no frame report"; continue; }
-                Spawn(Bare(w, h, Frames, game.Value.triangles, game.Value.glyphQuads), out var bareLines);
-                var bare = Parse(bareLines);
-                if (bare == null) { Program.Notes["window" + suffix] = "the bare loop gave no frame report"; continue; }
-                var (gr, br) = (game.Value, bare.Value);
+                // game and bare in turn, a few times: one pair of runs on a shared machine swung by a fifth
+                var games = new List<Report>(); var bares = new List<Report>();
+                string? failed = null;
+                for (int round = 0; round < Rounds && failed == null; round++)
+                {
+                    string dir = Path.Combine(data, $"play{w}-{round}");
+                    Spawn(Game("--autoplay", "perfect", "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+                        "--data-dir", dir, "--window", $"{w}x{h}"), out var gameLines);
+                    var game = Parse(gameLines);
+                    if (game == null) { failed = "the game gave no frame report"; break; }
+                    Spawn(Bare(w, h, Frames, game.Value.triangles, game.Value.glyphQuads), out var bareLines);
+                    var bare = Parse(bareLines);
+                    if (bare == null) { failed = "the bare loop gave no frame report"; break; }
+                    games.Add(game.Value); bares.Add(bare.Value);
+                }
+                if (failed != null) { Program.Notes["window" + suffix] = failed; continue; }
+                var (gr, br) = (MedianOf(games), MedianOf(bares));
                 figures.Add(new($"window{suffix}_game_median_ms", gr.median, "ms"));
                 figures.Add(new($"window{suffix}_bare_median_ms", br.median, "ms"));
                 figures.Add(new($"window{suffix}_game_p99_ms", gr.p99, "ms"));
@@ -86,7 +96,18 @@ public static partial class WindowSuites
         foreach (var f in figures) yield return f;
     }
 
+    /// <summary>Game and bare runs of each window size; each figure is the median over them.</summary>
+    public static int Rounds { get; set; } = 3;
+
     record struct Report(double median, double p95, double p99, double period, double overShare, double cpu, int triangles, int glyphQuads, double worst);
+
+    /// <summary>Each figure's median over the runs.</summary>
+    static Report MedianOf(List<Report> runs)
+    {
+        double M(Func<Report, double> f) => Median(runs.Select(f).ToList());
+        return new Report(M(r => r.median), M(r => r.p95), M(r => r.p99), M(r => r.period), M(r => r.overShare), M(r => r.cpu),
+            (int)M(r => r.triangles), (int)M(r => r.glyphQuads), M(r => r.worst));
+    }
 
     static readonly Regex ReportLine = new(
         @"frame report over \d+ frames: median ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, worst ([\d.]+) ms, period ([\d.]+) ms .*?over 16\.7 ms \d+ \(([\d.]+) %\), cpu ([\d.]+) ms a frame, .*?median triangles (\d+), median glyph quads (\d+)",

@@ -32,6 +32,18 @@ internal sealed partial class Renderer
     // a Comparison, not an IComparer: sorting with a comparer object makes a delegate on every call
     static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
+    /// <summary>An opaque mesh for the batch, with its squared distance from the eye and its place in the scene's order (ties keep it).</summary>
+    struct BatchDraw
+    {
+        public MeshRenderer renderer;
+        public GpuMesh mesh;
+        public float distance;
+        public int order;
+    }
+
+    static readonly Comparison<BatchDraw> NearestFirst = static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
+    readonly List<BatchDraw> batchDraws = [];
+
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<TransparentDraw> transparents = [];
     RL.Shader shader;
@@ -69,12 +81,10 @@ internal sealed partial class Renderer
         readonly RL.Shader shader = shader;
         readonly int lightDir = GetShaderLocation(shader, "lightDir"), lightColor = GetShaderLocation(shader, "lightColor"),
             ambient = GetShaderLocation(shader, "ambient"), eye = GetShaderLocation(shader, "eyePos"),
-            fogColor = GetShaderLocation(shader, "fogColor"), fogParams = GetShaderLocation(shader, "fogParams"),
-            logDepth = GetShaderLocation(shader, "logDepth");
+            fogColor = GetShaderLocation(shader, "fogColor"), fogParams = GetShaderLocation(shader, "fogParams");
 
-        public void Set(Num.Vector2 depth, Num.Vector3 dir, Num.Vector3 col, Num.Vector3 amb, Num.Vector3 eyePos, Num.Vector3 fogCol, Num.Vector3 fog)
+        public void Set(Num.Vector3 dir, Num.Vector3 col, Num.Vector3 amb, Num.Vector3 eyePos, Num.Vector3 fogCol, Num.Vector3 fog)
         {
-            SetShaderValue(shader, logDepth, depth, ShaderUniformDataType.Vec2);
             SetShaderValue(shader, lightDir, dir, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, lightColor, col, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, ambient, amb, ShaderUniformDataType.Vec3);
@@ -128,7 +138,7 @@ internal sealed partial class Renderer
         };
         float near = MathF.Max(cam.nearClipPlane, 1e-3f), far = MathF.Max(cam.farClipPlane, near + 1e-3f);
         Rlgl.SetClipPlanes(near, far);
-        SetFrameUniforms(cam, eye, far);
+        SetFrameUniforms(cam, eye);
         BeginMode3D(c3);
 
         transparents.Clear();
@@ -157,8 +167,13 @@ internal sealed partial class Renderer
                 transparents.Add(new TransparentDraw { renderer = mr, mesh = gm, distance = d });
                 continue;
             }
-            if (!TryBatch(mr, mat, gm)) DrawRenderer(mr, mat, gm, opaque: true);
+            if (Batchable(mat, gm)) batchDraws.Add(new BatchDraw { renderer = mr, mesh = gm, distance = (GlSpace.Point(mtr.position) - eye).LengthSquared(), order = batchDraws.Count });
+            else DrawRenderer(mr, mat, gm, opaque: true);
         }
+        // nearest first, so the depth test skips the shading of what they hide
+        batchDraws.Sort(NearestFirst);
+        for (int i = 0; i < batchDraws.Count; i++) TryBatch(batchDraws[i].renderer, batchDraws[i].renderer.sharedMaterial, batchDraws[i].mesh);
+        batchDraws.Clear();
         FlushBatch();
         Rlgl.EnableColorBlend();
 
@@ -182,9 +197,8 @@ internal sealed partial class Renderer
         DrawWorldTexts(cam);
     }
 
-    void SetFrameUniforms(Camera cam, Num.Vector3 eye, float far)
+    void SetFrameUniforms(Camera cam, Num.Vector3 eye)
     {
-        var logDepth = cam.orthographic ? Num.Vector2.Zero : new Num.Vector2(1, 1 / MathF.Log2(1 + far));
         Num.Vector3 dir, col;
         if (sun != null)
         {
@@ -200,8 +214,8 @@ internal sealed partial class Renderer
         var fog = new Num.Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog && cam.fog ? 1 : 0);
         var ambient = Rgb(RenderSettings.ambientLight);
         var fogColor = Rgb(RenderSettings.fogColor);
-        frameUniforms.Set(logDepth, dir, col, ambient, eye, fogColor, fog);
-        plainFrameUniforms.Set(logDepth, dir, col, ambient, eye, fogColor, fog);
+        frameUniforms.Set(dir, col, ambient, eye, fogColor, fog);
+        plainFrameUniforms.Set(dir, col, ambient, eye, fogColor, fog);
     }
 
     unsafe void DrawRenderer(MeshRenderer mr, Material mat, GpuMesh gm, bool opaque)

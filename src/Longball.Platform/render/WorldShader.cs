@@ -2,9 +2,10 @@ namespace Longball.Platform.render;
 /// <summary>
 /// The one shader of the 3D pass: a directional light with ambient, optional unlit and emission, and linear
 /// fog by distance from the eye. Names of the inputs are raylib's defaults so DrawMesh fills the matrices.
-/// <para>Perspective views write a logarithmic depth: with the game's near plane of 0.1, the usual depth leaves
-/// too little precision at a few tens of metres for Mesa's software rasteriser, and markings a centimetre above
-/// the ground flicker through it in bands. Log depth keeps the same relative precision at every distance.</para>
+/// <para>The depth is the rasteriser's own: a shader that writes its depth is shaded before the depth test,
+/// so every hidden fragment cost as much as a seen one. With the fragment's own depth, software GL tests it
+/// first, and the opaque meshes, drawn nearest first, skip what is hidden behind them (a fifth of the window's
+/// CPU). The particles and labels drawn after the meshes are tested against the same depth.</para>
 /// </summary>
 internal static class WorldShader
 {
@@ -21,7 +22,6 @@ internal static class WorldShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragViewDepth;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -29,7 +29,6 @@ internal static class WorldShader
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragViewDepth = gl_Position.w;
         }
         """;
 
@@ -48,7 +47,6 @@ internal static class WorldShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragViewDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -60,7 +58,6 @@ internal static class WorldShader
         uniform vec3 eyePos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec2 logDepth; // (1 for perspective, 1 / log2(1 + far))
         out vec4 finalColor;
         void main()
         {
@@ -85,7 +82,6 @@ internal static class WorldShader
         #else
             finalColor = vec4(mix(rgb, fogColor, f), max(albedo.a, opaque));
         #endif
-            gl_FragDepth = logDepth.x > 0.5 ? log2(1.0 + max(fragViewDepth, 0.0)) * logDepth.y : gl_FragCoord.z;
         }
         """;
 }

@@ -11,6 +11,10 @@ internal static class IndicatorBuilder
     [
         Color.FromHex(0xe53935), Color.FromHex(0xfb8c00), Color.FromHex(0xfdd835), Color.FromHex(0x9ccc65), Color.FromHex(0x2ecc40),
     ];
+    // along the sweep: the chord of a slat's 2.5° at the fan's outer edge, so no gap shows between neighbours
+    const float SlatLength = 0.04f;
+    // per degree from the fan's end, towards the cameras (local −x): above the depth buffer's step at the dial's distance
+    const float SlatStep = 0.0003f;
 
     public static (GameObject dial, DialParts parts) Build(GameManager gm, GameSettings s)
     {
@@ -31,9 +35,14 @@ internal static class IndicatorBuilder
             // reading a = −90 + |θ + 90| for the needle angle θ = −mid
             float a = -90 + MathF.Abs(-mid + 90);
             int grade = gm.GetIndicatorIndex(a + 360);
+            // Slats as long as their spacing, so each shows its own grade's colour over its own 2.5° and the fan
+            // ends where the needle's swing does; each stands a little nearer the cameras than the next one out
+            // from the middle, so where neighbours overlap the depth test, not rounding, picks one (slats seven
+            // times longer, side by side in one plane, showed each other's colours in speckles).
             var slat = scene.Build.Prim(PrimitiveType.Cube, "band", GradeColors[grade], face.transform,
-                Vector3.zero, new Vector3(0.02f, 0.12f, 0.28f), new Vector3(-mid, 0, 0));
-            slat.transform.localPosition = Quaternion.Euler(-mid, 0, 0) * new Vector3(0, radius, 0);
+                Vector3.zero, new Vector3(0.02f, 0.12f, SlatLength), new Vector3(-mid, 0, 0));
+            slat.transform.localPosition = Quaternion.Euler(-mid, 0, 0) * new Vector3(0, radius, 0)
+                + new Vector3(-SlatStep * (45 - MathF.Abs(mid - 90)), 0, 0);
             slat.GetComponent<MeshRenderer>()!.sharedMaterial.unlit = true;
         }
         scene.Build.Prim(PrimitiveType.Cylinder, "hub", Color.FromHex(0x263238), face.transform, Vector3.zero, new Vector3(0.16f, 0.03f, 0.16f), new Vector3(0, 0, 90));
