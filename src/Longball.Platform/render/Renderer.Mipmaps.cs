@@ -42,6 +42,37 @@ internal sealed partial class Renderer
     /// <summary>One mipmap level from the one above: each texel the linear sample at its centre, edges clamped.</summary>
     internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels = 4)
     {
+        if (sw == 2 * dw && sh == 2 * dh) Halve(src, sw, dst, dw, dh, channels);
+        else Filter(src, sw, sh, dst, dw, dh, channels);
+    }
+
+    /// <summary>
+    /// <see cref="Filter"/> where the level halves both ways: each centre sample falls midway between two texels
+    /// each way, so it is the mean of a 2 × 2 block, rounded half to even as <see cref="MathF.Round(float)"/> does:
+    /// the same bytes, in integers (a moving label's mipmaps are made on the frame it is shown from).
+    /// </summary>
+    internal static void Halve(ReadOnlySpan<byte> src, int sw, Span<byte> dst, int dw, int dh, int channels)
+    {
+        int srcRow = sw * channels;
+        for (int y = 0; y < dh; y++)
+        {
+            int top = 2 * y * srcRow, bottom = top + srcRow, o = y * dw * channels;
+            for (int x = 0; x < dw; x++)
+            {
+                int a = top + 2 * x * channels, c = bottom + 2 * x * channels;
+                for (int ch = 0; ch < channels; ch++, o++)
+                {
+                    int sum = src[a + ch] + src[a + channels + ch] + src[c + ch] + src[c + channels + ch];
+                    int q = sum >> 2, rest = sum & 3;
+                    dst[o] = (byte)(rest > 2 || rest == 2 && (q & 1) == 1 ? q + 1 : q);
+                }
+            }
+        }
+    }
+
+    /// <summary>The general case of <see cref="Downsample"/>: the linear sample at each texel's centre.</summary>
+    internal static void Filter(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)
+    {
         for (int y = 0; y < dh; y++)
         {
             float v = (y + 0.5f) * sh / dh - 0.5f;

@@ -15,13 +15,16 @@ internal sealed partial class Renderer
     const int OutlinedChurnFrames = 2;
     // A screen opening or a row of signs coming into view wants many textures at once, and a frame that built
     // them all missed its deadline: beyond this many a frame, a label is drawn glyph by glyph until its turn.
-    // Textures are made after the view is drawn: one made mid-frame made software GL finish everything drawn
-    // so far first, and the first frame (which had the dearest of them) makes none. Counted, not timed, so
-    // every run builds the same labels on the same frames.
+    // A label queued on a frame is drawn into its texture at the start of the next, before anything else, and
+    // shown from there on the one after, once software GL has drawn it alongside a whole frame: a texture made
+    // mid-frame made it finish everything drawn so far first, and reading one back on the frame it was made
+    // waited for its ring of copies (a large sign's took 10–20 ms). Meanwhile the label is drawn glyph by glyph,
+    // or, if it only changed scale or place, from its old picture. The first frame (which had the dearest of
+    // them) makes none. Counted, not timed, so every run builds the same labels on the same frames.
     const int OutlinedBuildsPerFrame = 2;
     int outlinedBuildsThisFrame;
 
-    /// <summary>A label to draw into its texture once the view is drawn, as it was laid out this frame.</summary>
+    /// <summary>A label to draw into its texture at the start of the next frame, as it was laid out this frame.</summary>
     readonly record struct PendingBuild(OutlinedLabel entry, RichTextCache cache, OutlinedKey key, float kb, float x0, float y0,
         Color fill, Color outline, float width, float fx, float fy, bool mipmapped);
     readonly List<PendingBuild> pendingBuilds = [];
@@ -35,19 +38,35 @@ internal sealed partial class Renderer
         /// </summary>
         public RL.Texture2D sample;
         public bool sampleOwned;
+        /// <summary>What <see cref="sample"/> shows; <see cref="built"/> once there is one.</summary>
         public bool built;
-        public int width, height;          // used part of the texture
-        public OutlinedKey key, lastKey;
+        public Picture shown;
+        /// <summary>What <see cref="texture"/> holds since this frame began, shown from the next (see <see cref="SettleOutlined"/>).</summary>
+        public Picture next;
+        public OutlinedKey lastKey;
         public bool seen;
-        public float builtScale;
-        public Num.Vector2 anchor;         // texture pixel (0, 0) relative to the label's origin, in pixels at builtScale
         public float lastScale = float.NaN, lastOx = float.NaN, lastOy = float.NaN;
         public int lastChangeFrame = int.MinValue, changeRun, lastUsedFrame;
-        public bool pending;
+        public bool pending, inFlight;
+        /// <summary>Forgotten (its owner gone): a build still queued for it is not made.</summary>
+        public bool dropped;
     }
 
     /// <summary>Everything that changes what the label's texture holds (its place does not).</summary>
-    record struct OutlinedKey(int layout, float scale, Color fill, Color outline, float width, float fracX, float fracY);
+    record struct OutlinedKey(int layout, float scale, Color fill, Color outline, float width, float fracX, float fracY)
+    {
+        /// <summary>
+        /// The same label at another scale or sub-pixel place (a sign coming closer): its old picture, shown at the
+        /// new size, stands in for the frame its new one is being made.
+        /// </summary>
+        public readonly bool SameLook(OutlinedKey other) =>
+            layout == other.layout && fill == other.fill && outline == other.outline
+            // the outline's share of the size, within the 1/16 px a moving label's width is rounded to
+            && MathF.Abs(width / scale - other.width / other.scale) <= 0.0625f / MathF.Min(scale, other.scale);
+    }
+
+    /// <summary>A label's picture in its texture: the used part, the scale it was drawn at, where the label's origin lies in it.</summary>
+    record struct Picture(OutlinedKey key, int width, int height, float scale, Num.Vector2 anchor);
 
     readonly Dictionary<object, OutlinedLabel> outlined = new(ReferenceEqualityComparer.Instance);
     readonly List<object> staleOutlined = [];
@@ -93,36 +112,49 @@ internal sealed partial class Renderer
             entry.lastKey = key;
             if (entry.changeRun > OutlinedChurnFrames) return false;
         }
-        if (!entry.built || entry.key != key)
+        if (!entry.built || entry.shown.key != key)
         {
-            if (frameNumber > 0 && !entry.pending && outlinedBuildsThisFrame < OutlinedBuildsPerFrame)
+            if (frameNumber > 0 && !entry.pending && !(entry.inFlight && entry.next.key == key) && outlinedBuildsThisFrame < OutlinedBuildsPerFrame)
             {
                 pendingBuilds.Add(new PendingBuild(entry, cache, key, kb, x0, y0, fill, outline, builtWidth, fx, fy, kb != k));
                 entry.pending = true;
                 outlinedBuildsThisFrame++;
             }
-            return false;
+            if (!entry.built || !entry.shown.key.SameLook(key)) return false;
         }
 
-        float s = k / entry.builtScale;
-        float x = ex + entry.anchor.X * s, y = ey + entry.anchor.Y * s;
-        var src = new Rectangle(0, entry.sample.Height - entry.height, entry.width, -entry.height);
+        var shown = entry.shown;
+        float s = k / shown.scale;
+        float x = ex + shown.anchor.X * s, y = ey + shown.anchor.Y * s;
+        var src = new Rectangle(0, entry.sample.Height - shown.height, shown.width, -shown.height);
         // the texture holds premultiplied colour: blend it as such
         Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Quad(entry.sample, src, x, y, entry.width * s, entry.height * s, rotation, pivot, RL.Color.White);
+        Quad(entry.sample, src, x, y, shown.width * s, shown.height * s, rotation, pivot, RL.Color.White);
         SetViewBlend();
         return true;
     }
 
-    /// <summary>Draws the labels queued this frame into their textures; the next frame shows them from there.</summary>
+    /// <summary>
+    /// At the start of a frame: the pictures drawn at the start of the last one into the plain copies they are shown
+    /// from (<see cref="SettleOutlined"/>), then the labels the last frame queued into their textures (the copy
+    /// comes first: a label queued again draws into the same texture).
+    /// </summary>
+    void PrepareOutlined()
+    {
+        SettleOutlined();
+        BuildPendingOutlined();
+    }
+
+    /// <summary>Draws the labels the last frame queued into their textures.</summary>
     void BuildPendingOutlined()
     {
         for (int i = 0; i < pendingBuilds.Count; i++)
         {
             var p = pendingBuilds[i];
             p.entry.pending = false;
-            if (BuildOutlined(p.entry, p.cache, p.kb, p.x0, p.y0, p.fill, p.outline, p.width, p.fx, p.fy, p.mipmapped)) p.entry.key = p.key;
+            if (p.entry.dropped) continue;
+            BuildOutlined(p.entry, p.cache, p.key, p.kb, p.x0, p.y0, p.fill, p.outline, p.width, p.fx, p.fy, p.mipmapped);
         }
         pendingBuilds.Clear();
     }
@@ -138,13 +170,13 @@ internal sealed partial class Renderer
     }
 
     /// <summary>
-    /// Draws the label (outline ring and fill, upright) at scale <paramref name="k"/> into its texture, its first
+    /// Draws the label (outline ring and fill, upright) at scale <paramref name="k"/> into its texture, to be shown
+    /// as <paramref name="key"/> once it is copied out (see <see cref="SettleOutlined"/>), its first
     /// piece (<paramref name="x0"/>, <paramref name="y0"/>) at the sub-pixel place (<paramref name="fx"/>, <paramref name="fy"/>);
     /// the texture grows when the label does not fit. Only a label shown smaller than built needs
-    /// <paramref name="mipmapped"/>: one shown as built lands texel on pixel, where mipmaps change nothing, and
-    /// making them meant reading the texture back, which waited for everything the frame had queued (5–25 ms).
+    /// <paramref name="mipmapped"/>: one shown as built lands texel on pixel, where mipmaps change nothing.
     /// </summary>
-    bool BuildOutlined(OutlinedLabel entry, RichTextCache cache, float k, float x0, float y0, Color fill, Color outline, float widthPixels, float fx, float fy, bool mipmapped)
+    bool BuildOutlined(OutlinedLabel entry, RichTextCache cache, OutlinedKey key, float k, float x0, float y0, Color fill, Color outline, float widthPixels, float fx, float fy, bool mipmapped)
     {
         if (!PiecesBounds(cache, k, out float minX, out float minY, out float maxX, out float maxY)) return false;
         // relative to the first piece
@@ -157,7 +189,7 @@ internal sealed partial class Renderer
         Rlgl.DrawRenderBatchActive();
         if (entry.texture.Id != 0 && (entry.texture.Texture.Width < w || entry.texture.Texture.Height < h))
         {
-            if (!entry.sampleOwned) entry.sample = default;
+            if (!entry.sampleOwned) { entry.sample = default; entry.built = false; }
             UnloadRenderTexture(entry.texture);
             entry.texture = default;
         }
@@ -184,39 +216,41 @@ internal sealed partial class Renderer
         Rlgl.DrawRenderBatchActive();
         BeginViewState();
         unsettled.Add((entry, mipmapped));
-
-        entry.built = true;
-        entry.width = w; entry.height = h;
-        entry.builtScale = k;
-        entry.anchor = new Num.Vector2(left - fx, top - fy);
+        entry.next = new Picture(key, w, h, k, new Num.Vector2(left - fx, top - fy));
+        entry.inFlight = true;
         OutlinedBuilds++;
         return true;
     }
 
-    /// <summary>Labels drawn into their render textures last frame, to be copied into plain textures (see <see cref="SettleOutlined"/>).</summary>
+    /// <summary>Labels just drawn into their render textures, to be copied into plain textures (see <see cref="SettleOutlined"/>).</summary>
     readonly List<(OutlinedLabel entry, bool mipmapped)> unsettled = [];
 
     /// <summary>
-    /// At the start of a frame, before anything is drawn: last frame's new label pictures are read back from their
-    /// render textures into plain ones, which are what the labels are drawn from. Software GL finished every
-    /// render texture drawn into at the buffer swap, so nothing waits here; drawing from a render texture itself
-    /// made it finish everything queued before each such label (3–4 ms a frame on the pitch view), and a
-    /// read-back at the end of the frame waited for the whole frame.
+    /// The pictures drawn into render textures at the start of the last frame, read back into the plain textures
+    /// the labels are drawn from. Software GL has finished them by now (they were drawn before a whole frame it
+    /// finished for its buffer swap), so nothing waits; drawing from a render texture itself made it finish
+    /// everything queued before each such label (3–4 ms a frame on the pitch view).
     /// </summary>
     void SettleOutlined()
     {
         for (int i = 0; i < unsettled.Count; i++)
         {
             var (entry, mipmapped) = unsettled[i];
+            entry.inFlight = false;
             if (entry.texture.Id == 0) continue; // freed since
             var old = entry.sampleOwned ? entry.sample : default;
             var copy = mipmapped ? MipmappedCopy(entry.texture.Texture, old) : PlainCopy(entry.texture.Texture, old);
-            if (copy.Id != 0) { entry.sample = copy; entry.sampleOwned = true; continue; }
-            // no copy could be made: the render texture itself still shows the label
-            if (entry.sampleOwned && old.Id != 0) Rlgl.UnloadTexture(old.Id);
-            entry.sample = entry.texture.Texture;
-            entry.sampleOwned = false;
-            SetTextureFilter(entry.sample, TextureFilter.Bilinear);
+            if (copy.Id != 0) { entry.sample = copy; entry.sampleOwned = true; }
+            else
+            {
+                // no copy could be made: the render texture itself still shows the label
+                if (entry.sampleOwned && old.Id != 0) Rlgl.UnloadTexture(old.Id);
+                entry.sample = entry.texture.Texture;
+                entry.sampleOwned = false;
+                SetTextureFilter(entry.sample, TextureFilter.Bilinear);
+            }
+            entry.shown = entry.next;
+            entry.built = true;
         }
         unsettled.Clear();
     }
@@ -342,7 +376,7 @@ internal sealed partial class Renderer
             var e = outlined[staleOutlined[i]];
             if (e.texture.Id != 0) UnloadRenderTexture(e.texture);
             if (e.sampleOwned) Rlgl.UnloadTexture(e.sample.Id);
-            e.texture = default; e.sample = default; e.sampleOwned = false;
+            e.texture = default; e.sample = default; e.sampleOwned = false; e.dropped = true;
             outlined.Remove(staleOutlined[i]);
         }
         staleOutlined.Clear();
@@ -357,5 +391,6 @@ internal sealed partial class Renderer
         }
         outlined.Clear();
         unsettled.Clear();
+        pendingBuilds.Clear();
     }
 }

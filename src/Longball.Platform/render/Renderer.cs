@@ -71,7 +71,7 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
-        SettleOutlined();
+        PrepareOutlined();
         Collect(scene);
         WarmUp(scene);
         BeginTextureMode(target);
@@ -87,7 +87,7 @@ internal sealed partial class Renderer : IDisposable
     /// </summary>
     public void DrawToWindow(Scene scene, Action<Renderer>? overlay, int windowWidth, int windowHeight, Letterbox box)
     {
-        SettleOutlined();
+        PrepareOutlined();
         Collect(scene);
         WarmUp(scene);
         Rlgl.DrawRenderBatchActive();
@@ -142,7 +142,6 @@ internal sealed partial class Renderer : IDisposable
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
             DrawUi();
             overlay?.Invoke(this);
-            BuildPendingOutlined();
         }
         finally
         {
