@@ -110,7 +110,9 @@ public static partial class SceneBuilder
         var camObj = Longball.scene.Build.Obj("Main Camera");
         camObj.tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 50; cam.farClipPlane = 900; cam.nearClipPlane = 0.1f;
+        // the engine's usual near plane: nothing comes closer to the camera, and a tenth of it left the depth
+        // buffer too coarse a hundred metres down the course, where the mowing stripes sink into the ground in bands
+        cam.fieldOfView = 50; cam.farClipPlane = 900; cam.nearClipPlane = 0.3f;
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.98f);
         gm.cam = cam;
         // each theme's own sky, ground and props
