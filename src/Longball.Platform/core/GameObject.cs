@@ -55,6 +55,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        scene.StructureChanged();
         if (c is Canvas) transform.CanvasAttached();
         c.OnAttach();
         if (c is Behaviour b) scene.RegisterBehaviour(b);
@@ -69,6 +70,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        scene.StructureChanged();
         if (c is Canvas) transform.CanvasAttached();
         if (c is Behaviour b) scene.RegisterBehaviour(b);
     }

@@ -113,10 +113,16 @@ public sealed partial class Scene
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Changes whenever an object or a component joins or leaves the scene (the renderer keeps its lists until then).</summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     internal void Register(GameObject go)
     {
         objects.Add(go);
         roots.Add(go);
+        StructureVersion++;
     }
 
     internal void RegisterBehaviour(Behaviour b)
@@ -331,12 +337,14 @@ public sealed partial class Scene
         if (detach && tr.parent != null) tr.parent.children.Remove(tr);
         objects.Remove(go);
         roots.Remove(go);
+        StructureVersion++;
     }
 
     void DestroyComponent(Component c)
     {
         DestroyComponentCore(c);
         c.owner.components.Remove(c);
+        StructureVersion++;
     }
 
     void DestroyComponentCore(Component c)
