@@ -6,9 +6,10 @@ using RL = Raylib_cs;
 namespace Longball.Platform.render;
 internal sealed partial class Renderer
 {
-    // Software GL pays a large fixed cost per draw call. The plain lit, untextured opaque meshes (most of the
-    // scene: primitives with a colour) are therefore transformed on the CPU into a few big vertex buffers per
-    // camera and drawn with one call each. Everything else goes through DrawMesh one by one.
+    // Software GL pays a large fixed cost per draw call. The small untextured opaque meshes (most of the scene:
+    // primitives with a colour) are therefore transformed on the CPU into a few big vertex buffers per camera and
+    // drawn with one call each: the lit ones, and apart from them those that glow or ignore the light, whose
+    // emission and unlit weight ride on each vertex. Everything else goes through DrawMesh one by one.
     const int BatchMaxMeshVertices = 1200;
     const int ChunkVertices = 32768, ChunkIndices = ChunkVertices * 3;
 
@@ -18,17 +19,20 @@ internal sealed partial class Renderer
         public RL.Mesh mesh;
         public readonly int maxVertices, maxIndices;
         public readonly float[] positions, normals, texcoords;
+        /// <summary>Each vertex's emission and unlit weight (a glow chunk's; see <see cref="WorldShader.GlowVertex"/>), else null.</summary>
+        public readonly float[]? glow;
         public readonly byte[] colors;
         public readonly ushort[] indices;
         public int vertices, indexCount;
 
-        public Chunk(int maxVertices, int maxIndices)
+        public Chunk(int maxVertices, int maxIndices, bool glow)
         {
             this.maxVertices = maxVertices;
             this.maxIndices = maxIndices;
             positions = new float[maxVertices * 3];
             normals = new float[maxVertices * 3];
             texcoords = new float[maxVertices * 2];
+            if (glow) this.glow = new float[maxVertices * 4];
             colors = new byte[maxVertices * 4];
             indices = new ushort[maxIndices];
         }
@@ -43,6 +47,7 @@ internal sealed partial class Renderer
             if (withTexcoords) UpdateMeshBuffer(mesh, 1, new ReadOnlySpan<float>(texcoords, 0, vertices * 2), 0);
             UpdateMeshBuffer(mesh, 2, new ReadOnlySpan<float>(normals, 0, vertices * 3), 0);
             UpdateMeshBuffer(mesh, 3, new ReadOnlySpan<byte>(colors, 0, vertices * 4), 0);
+            if (glow != null) UpdateMeshBuffer(mesh, 4, new ReadOnlySpan<float>(glow, 0, vertices * 4), 0);
             UpdateMeshBuffer(mesh, RL.Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(indices, 0, indexCount), 0);
             var draw = mesh;
             draw.TriangleCount = indexCount / 3;
@@ -51,17 +56,28 @@ internal sealed partial class Renderer
         }
     }
 
-    readonly List<Chunk> chunks = [];
-    int chunksUsed;
+    /// <summary>The chunks of one kind (lit, or glowing) and how many of them this camera's pass has filled.</summary>
+    sealed class ChunkPool(bool glow)
+    {
+        public readonly bool glow = glow;
+        public readonly List<Chunk> chunks = [];
+        public int used;
+    }
+
+    readonly ChunkPool litChunks = new(false), glowChunks = new(true);
 
     void BeginBatch()
     {
-        chunksUsed = 0;
-        for (int i = 0; i < chunks.Count; i++) { chunks[i].vertices = 0; chunks[i].indexCount = 0; }
+        foreach (var pool in (ReadOnlySpan<ChunkPool>)[litChunks, glowChunks])
+        {
+            pool.used = 0;
+            for (int i = 0; i < pool.chunks.Count; i++) { pool.chunks[i].vertices = 0; pool.chunks[i].indexCount = 0; }
+        }
     }
 
-    static bool Batchable(Material mat, GpuMesh gm) =>
-        gm.positions != null && mat.mainTexture == null && !mat.unlit && mat.emission.r <= 0 && mat.emission.g <= 0 && mat.emission.b <= 0;
+    static bool Batchable(Material mat, GpuMesh gm) => gm.positions != null && mat.mainTexture == null;
+
+    static bool Glows(Material mat) => mat.unlit || mat.emission.r > 0 || mat.emission.g > 0 || mat.emission.b > 0;
 
     bool TryBatch(MeshRenderer mr, Material mat, GpuMesh gm)
     {
@@ -82,7 +98,8 @@ internal sealed partial class Renderer
         if (c0 < 1e-12f || c1 < 1e-12f || c2 < 1e-12f) return true; // flat to nothing: nothing to see
         float k0 = 1 / c0, k1 = 1 / c1, k2 = 1 / c2;
 
-        var chunk = ChunkWithRoom(nv, ni);
+        bool glows = Glows(mat);
+        var chunk = ChunkWithRoom(glows ? glowChunks : litChunks, nv, ni);
         int baseV = chunk.vertices;
         var cp = chunk.positions;
         var cn = chunk.normals;
@@ -102,6 +119,16 @@ internal sealed partial class Renderer
             int q = 4 * (baseV + i);
             cc[q] = col.R; cc[q + 1] = col.G; cc[q + 2] = col.B; cc[q + 3] = 255;
         }
+        if (glows)
+        {
+            var g = chunk.glow!;
+            float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1 : 0;
+            for (int i = 0; i < nv; i++)
+            {
+                int q = 4 * (baseV + i);
+                g[q] = er; g[q + 1] = eg; g[q + 2] = eb; g[q + 3] = unlit;
+            }
+        }
         // a mirroring scale turns the winding around
         bool mirrored = scale.x * scale.y * scale.z < 0;
         var ci = chunk.indices;
@@ -117,23 +144,29 @@ internal sealed partial class Renderer
         return true;
     }
 
-    unsafe Chunk ChunkWithRoom(int nv, int ni)
+    static Chunk ChunkWithRoom(ChunkPool pool, int nv, int ni)
     {
-        for (int i = Math.Max(0, chunksUsed - 1); i < chunksUsed; i++)
+        var chunks = pool.chunks;
+        for (int i = Math.Max(0, pool.used - 1); i < pool.used; i++)
             if (chunks[i].HasRoom(nv, ni)) return chunks[i];
-        if (chunksUsed == chunks.Count) chunks.Add(NewChunk(ChunkVertices, ChunkIndices));
-        return chunks[chunksUsed++];
+        if (pool.used == chunks.Count) chunks.Add(NewChunk(ChunkVertices, ChunkIndices, pool.glow));
+        return chunks[pool.used++];
     }
 
-    static unsafe Chunk NewChunk(int nv, int ni)
+    static unsafe Chunk NewChunk(int nv, int ni, bool glow = false)
     {
-        var c = new Chunk(nv, ni);
+        var c = new Chunk(nv, ni, glow);
         var rm = new RL.Mesh { VertexCount = nv, TriangleCount = ni / 3 };
         rm.Vertices = (float*)MemAlloc((uint)(nv * 3 * sizeof(float)));
         rm.Normals = (float*)MemAlloc((uint)(nv * 3 * sizeof(float)));
         rm.TexCoords = (float*)MemAlloc((uint)(nv * 2 * sizeof(float)));
         rm.Colors = (byte*)MemAlloc((uint)(nv * 4));
         rm.Indices = (ushort*)MemAlloc((uint)(ni * sizeof(ushort)));
+        if (glow)
+        {
+            rm.Tangents = (float*)MemAlloc((uint)(nv * 4 * sizeof(float)));
+            new Span<byte>(rm.Tangents, nv * 4 * sizeof(float)).Clear();
+        }
         new Span<byte>(rm.Vertices, nv * 3 * sizeof(float)).Clear();
         new Span<byte>(rm.Normals, nv * 3 * sizeof(float)).Clear();
         new Span<byte>(rm.TexCoords, nv * 2 * sizeof(float)).Clear();
@@ -146,18 +179,23 @@ internal sealed partial class Renderer
 
     unsafe void FlushBatch()
     {
-        if (chunksUsed == 0) return;
+        if (litChunks.used == 0 && glowChunks.used == 0) return;
         if (cullFront) { Rlgl.SetCullFace(1); cullFront = false; }
-        ref var map = ref plainMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = RL.Color.White;
-        for (int i = 0; i < chunksUsed; i++) chunks[i].Draw(plainMaterial, false);
-        chunksUsed = 0;
+        foreach (var (pool, material) in (ReadOnlySpan<(ChunkPool, RL.Material)>)[(litChunks, plainMaterial), (glowChunks, glowMaterial)])
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RL.Color.White;
+            for (int i = 0; i < pool.used; i++) pool.chunks[i].Draw(material, false);
+            pool.used = 0;
+        }
     }
 
     void UnloadChunks()
     {
-        foreach (var c in chunks) UnloadMesh(c.mesh);
-        chunks.Clear();
+        foreach (var pool in (ReadOnlySpan<ChunkPool>)[litChunks, glowChunks])
+        {
+            foreach (var c in pool.chunks) UnloadMesh(c.mesh);
+            pool.chunks.Clear();
+        }
         UnloadEffects();
     }
 }

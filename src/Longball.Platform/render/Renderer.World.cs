@@ -50,10 +50,10 @@ internal sealed partial class Renderer
     RL.Material drawMaterial;
     RL.Texture2D whiteTexture;
     int locEmission, locUnlit, locOpaque;
-    /// <summary>The batch's shader (<see cref="WorldShader.PlainFragment"/>) and its material.</summary>
-    RL.Shader plainShader;
-    RL.Material plainMaterial;
-    FrameUniforms frameUniforms, plainFrameUniforms;
+    /// <summary>The batch's shaders (<see cref="WorldShader.PlainFragment"/>, <see cref="WorldShader.GlowFragment"/>) and their materials.</summary>
+    RL.Shader plainShader, glowShader;
+    RL.Material plainMaterial, glowMaterial;
+    FrameUniforms frameUniforms, plainFrameUniforms, glowFrameUniforms;
     // last values sent, so a run of similar materials sets no uniforms
     float lastUnlit = -1, lastOpaque = -1;
     Color lastEmission = new(-1, -1, -1);
@@ -73,6 +73,10 @@ internal sealed partial class Renderer
         plainFrameUniforms = new FrameUniforms(plainShader);
         plainMaterial = LoadMaterialDefault();
         plainMaterial.Shader = plainShader;
+        glowShader = LoadShaderFromMemory(WorldShader.GlowVertex, WorldShader.GlowFragment);
+        glowFrameUniforms = new FrameUniforms(glowShader);
+        glowMaterial = LoadMaterialDefault();
+        glowMaterial.Shader = glowShader;
     }
 
     /// <summary>Where a world shader takes the values that are the same for the whole of a camera's pass.</summary>
@@ -107,6 +111,8 @@ internal sealed partial class Renderer
         UnloadShader(shader);
         MemFree(plainMaterial.Maps);
         UnloadShader(plainShader);
+        MemFree(glowMaterial.Maps);
+        UnloadShader(glowShader);
     }
 
     void DrawCamera(Camera cam)
@@ -216,6 +222,7 @@ internal sealed partial class Renderer
         var fogColor = Rgb(RenderSettings.fogColor);
         frameUniforms.Set(dir, col, ambient, eye, fogColor, fog);
         plainFrameUniforms.Set(dir, col, ambient, eye, fogColor, fog);
+        glowFrameUniforms.Set(dir, col, ambient, eye, fogColor, fog);
     }
 
     unsafe void DrawRenderer(MeshRenderer mr, Material mat, GpuMesh gm, bool opaque)

@@ -32,6 +32,36 @@ internal static class WorldShader
         }
         """;
 
+    /// <summary>
+    /// <see cref="Vertex"/> for the batched meshes that glow or ignore the light: each vertex carries its material's
+    /// emission (rgb) and unlit weight (a) in the tangent attribute, which no batched mesh uses otherwise.
+    /// </summary>
+    public const string GlowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragGlow;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            fragGlow = vertexTangent;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>Every material: textured, lit or unlit, with emission, opaque or see-through.</summary>
     public const string Fragment = "#version 330\n" + FragmentBody;
 
@@ -42,11 +72,20 @@ internal static class WorldShader
     /// </summary>
     public const string PlainFragment = "#version 330\n#define PLAIN\n" + FragmentBody;
 
+    /// <summary>
+    /// The batched meshes that are unlit or glow (the dial's bands, the diamonds): <see cref="PlainFragment"/> with
+    /// the unlit and emission terms of <see cref="Fragment"/>, taken per vertex (see <see cref="GlowVertex"/>).
+    /// </summary>
+    public const string GlowFragment = "#version 330\n#define PLAIN\n#define GLOW\n" + FragmentBody;
+
     const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef GLOW
+        in vec4 fragGlow;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -70,7 +109,9 @@ internal static class WorldShader
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse);
-        #ifdef PLAIN
+        #ifdef GLOW
+            vec3 rgb = mix(lit, albedo.rgb, fragGlow.a) + fragGlow.rgb;
+        #elif defined(PLAIN)
             vec3 rgb = lit;
         #else
             vec3 rgb = mix(lit, albedo.rgb, unlit) + emission;
