@@ -74,12 +74,16 @@ public static partial class GameSuites
 
         // whole levels: simulated seconds per wall second
         int startLevel = Prefs.GetInt("level");
+        double c0 = ThreadCpu.Seconds();
         long w0 = Stopwatch.GetTimestamp();
         int f0 = host.FrameIndex;
         while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1);
         double wall = (Stopwatch.GetTimestamp() - w0) / (double)Stopwatch.Frequency;
+        double cpu = ThreadCpu.Seconds() - c0;
         double simulated = (host.FrameIndex - f0) / 60.0;
         yield return new Figure("level_speed_x_realtime", simulated / wall, "x real time");
+        // the same levels per second of the main thread's CPU time: steadier than the wall on a busy machine
+        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", simulated / cpu, "x CPU time");
         _ = scene;
     }
 }
