@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Longball.Platform.core;
 /// <summary>
 /// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily after a change
@@ -219,15 +221,15 @@ public class Transform : Component
         markedInPass = pass;
         Version++;
         dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyInPass(pass);
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyInPass(pass);
     }
 
+    // Marking touches no list: the children are walked as they stand.
     internal void MarkDirty()
     {
         Version++;
-        if (dirty) { for (int i = 0; i < children.Count; i++) children[i].MarkDirty(); return; }
         dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
     void Refresh()
