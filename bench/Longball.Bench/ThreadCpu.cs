@@ -1,8 +1,8 @@
 namespace Longball.Bench;
 
 /// <summary>
-/// CPU time of the calling thread, where the system tells it to the nanosecond (Linux): on a shared machine a
-/// figure per CPU second moves far less than one per wall second, since time spent waiting for a core is left out.
+/// CPU time of the calling thread, where the system tells it to the nanosecond (Linux): a figure per CPU second
+/// leaves out time spent waiting for a core on a shared machine (not the slowdown of sharing one).
 /// </summary>
 public static class ThreadCpu
 {
