@@ -74,12 +74,23 @@ public static partial class GameSuites
 
         // whole levels: simulated seconds per wall second
         int startLevel = Prefs.GetInt("level");
+        double c0 = ThreadCpu.Seconds();
+        var pause0 = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        long bytes0 = GC.GetTotalAllocatedBytes();
         long w0 = Stopwatch.GetTimestamp();
         int f0 = host.FrameIndex;
         while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1);
         double wall = (Stopwatch.GetTimestamp() - w0) / (double)Stopwatch.Frequency;
+        double cpu = ThreadCpu.Seconds() - c0;
         double simulated = (host.FrameIndex - f0) / 60.0;
         yield return new Figure("level_speed_x_realtime", simulated / wall, "x real time");
+        // the same levels per second of the main thread's CPU time, which leaves out time spent waiting for a core
+        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", simulated / cpu, "x CPU time");
+        // what the levels leave to the collector (none of it is collected in them today)
+        yield return new Figure("level_gc_pause_ms", (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, "ms");
+        yield return new Figure("level_collections", GC.CollectionCount(0) - gen0, $"collections ({GC.CollectionCount(2) - gen2} of them full)");
+        yield return new Figure("level_allocated_kb", (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0, "KB");
         _ = scene;
     }
 }

@@ -18,17 +18,22 @@ public static class ReplaySuites
             // two whole levels each way, alternated: the machine is shared, so the cost is also timed on its own
             var plain = new List<double>();
             var recorded = new List<double>();
+            var plainCpu = new List<double>();
             double bytesPerMinute = 0;
             for (int round = 0; round < 5; round++)
             {
-                plain.Add(LevelSpeed(null).speed);
-                var (speed, perMinute) = LevelSpeed(path);
+                var unrecorded = LevelSpeed(null);
+                plain.Add(unrecorded.speed);
+                plainCpu.Add(unrecorded.cpuSpeed);
+                var (speed, perMinute, _) = LevelSpeed(path);
                 recorded.Add(speed);
                 bytesPerMinute = perMinute;
             }
             plain.Sort();
             recorded.Sort();
             yield return new Figure("level_speed_unrecorded_x_realtime", plain[2], "x real time (median)");
+            plainCpu.Sort();
+            if (ThreadCpu.Available) yield return new Figure("level_speed_unrecorded_cpu_x_realtime", plainCpu[2], "x CPU time (median)");
             yield return new Figure("level_speed_recorded_x_realtime", recorded[2], "x real time (median)");
             yield return new Figure("recorded_bytes_per_minute_of_play", bytesPerMinute, "bytes/min");
             // the recorder alone, fed the same levels' frames, readings and events again
@@ -127,16 +132,18 @@ public static class ReplaySuites
         return (alloc, frames);
     }
 
-    static (double speed, double bytesPerMinute) LevelSpeed(string? path)
+    static (double speed, double bytesPerMinute, double cpuSpeed) LevelSpeed(string? path)
     {
         var (_, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
         using var recorder = path == null ? null : Record(path, 1);
         host.Recorder = recorder;
+        double c0 = ThreadCpu.Seconds();
         long w0 = Stopwatch.GetTimestamp();
         while (Prefs.GetInt("level") < 2 && host.FrameIndex < 60000) host.Advance(1);
         double wall = (Stopwatch.GetTimestamp() - w0) / (double)Stopwatch.Frequency;
+        double cpu = ThreadCpu.Seconds() - c0;
         double minutes = host.FrameIndex / 3600.0;
         recorder?.Dispose();
-        return (host.FrameIndex / 60.0 / wall, recorder == null ? 0 : recorder.BytesWritten / minutes);
+        return (host.FrameIndex / 60.0 / wall, recorder == null ? 0 : recorder.BytesWritten / minutes, host.FrameIndex / 60.0 / cpu);
     }
 }

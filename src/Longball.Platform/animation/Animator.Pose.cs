@@ -112,15 +112,16 @@ public sealed partial class Animator
             SampleState(next, poseB);
             Blend(poseB, poseA, fadeDuration > 0 ? Mathf.Clamp01(fadeElapsed / fadeDuration) : 1);
         }
+        // Nothing reads the figure while its bones are written: each changed bone is marked once, and a bone below
+        // one already marked is not walked again.
+        long pass = Transform.BeginMarkPass();
         for (int b = 0; b < n; b++)
         {
             byte m = poseA.mask[b];
             if (m == 0) continue;
             var t = bones[b];
             if (t is null || !t) continue;
-            if ((m & (byte)ClipChannel.Position) != 0) t.localPosition = poseA.pos[b];
-            if ((m & (byte)ClipChannel.Rotation) != 0) t.localRotation = poseA.rot[b];
-            if ((m & (byte)ClipChannel.Scale) != 0) t.localScale = poseA.scl[b];
+            if (t.WriteLocalPose(m, poseA.pos[b], poseA.rot[b], poseA.scl[b])) t.MarkDirtyInPass(pass);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Longball.Platform.core;
 /// <summary>
 /// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily after a change
@@ -48,15 +50,37 @@ public class Transform : Component
     public Quaternion localRotation
     {
         get => localRot;
-        set
-        {
-            var q = value.normalized;
-            if (q.x == localRot.x && q.y == localRot.y && q.z == localRot.z && q.w == localRot.w) return;
-            localRot = q;
-            MarkDirty();
-        }
+        set { if (WriteLocalRotation(value)) MarkDirty(); }
     }
-    public Vector3 localScale { get => localScl; set { if (Same(value, localScl)) return; localScl = value; MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { if (WriteLocalScale(value)) MarkDirty(); } }
+
+    // The writes of the setters without the marking, for a caller that marks everything it changed in one pass.
+    bool WriteLocalRotation(Quaternion value)
+    {
+        var q = value.normalized;
+        if (q.x == localRot.x && q.y == localRot.y && q.z == localRot.z && q.w == localRot.w) return false;
+        localRot = q;
+        return true;
+    }
+    bool WriteLocalScale(in Vector3 value) { if (Same(value, localScl)) return false; localScl = value; return true; }
+
+    /// <summary>
+    /// Writes the channels of a pose that <paramref name="channels"/> names (1 position, 2 rotation, 4 scale), as
+    /// the setters would, and returns whether this transform still has to be marked (<see cref="MarkDirtyInPass"/>).
+    /// A UI rectangle keeps its position in its anchors and marks itself.
+    /// </summary>
+    internal bool WriteLocalPose(int channels, in Vector3 position, Quaternion rotation, in Vector3 scale)
+    {
+        bool changed = false;
+        if ((channels & 1) != 0)
+        {
+            if (this is RectTransform) SetLocalPositionCore(position);
+            else if (!Same(position, localPos)) { localPos = position; changed = true; }
+        }
+        if ((channels & 2) != 0) changed |= WriteLocalRotation(rotation);
+        if ((channels & 4) != 0) changed |= WriteLocalScale(scale);
+        return changed;
+    }
 
     // Writing the value already held changes nothing: the pose keeps its version, so poses held still by
     // animations and constraints do not refresh the whole hierarchy below them every frame.
@@ -181,12 +205,31 @@ public class Transform : Component
         return false;
     }
 
+    static long markPasses;
+    long markedInPass;
+
+    /// <summary>
+    /// Opens a pass in which many transforms of a hierarchy change and nothing is read until all have: each is then
+    /// marked once with <see cref="MarkDirtyInPass"/>, and a subtree already marked in the pass is not walked again.
+    /// Every transform below a change still ends dirty with a new <see cref="Version"/>, as with one mark per write.
+    /// </summary>
+    internal static long BeginMarkPass() => ++markPasses;
+
+    internal void MarkDirtyInPass(long pass)
+    {
+        if (markedInPass == pass) return;
+        markedInPass = pass;
+        Version++;
+        dirty = true;
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyInPass(pass);
+    }
+
+    // Marking touches no list: the children are walked as they stand.
     internal void MarkDirty()
     {
         Version++;
-        if (dirty) { for (int i = 0; i < children.Count; i++) children[i].MarkDirty(); return; }
         dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
     void Refresh()

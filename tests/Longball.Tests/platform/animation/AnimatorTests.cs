@@ -82,6 +82,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_pose_moving_a_bone_and_its_parent_changes_everything_below_and_a_held_pose_nothing()
+    {
+        var (scene, anim, arm, bat, _) = Batter();
+        var tip = new GameObject("Tip").transform;
+        tip.SetParent(bat, false);
+        tip.localPosition = new Vector3(0, 0, 1);
+        anim.Play("action", 0.5f);
+        scene.Frame(0);
+        Near(new Vector3(0, 2, 0) + Quaternion.Euler(0, 90, 0) * new Vector3(0, 0, 1), tip.position);
+
+        int tipSeen = tip.Version, batSeen = bat.Version, armSeen = arm.Version;
+        anim.Play("action", 0.75f); // the arm and the bat below it both move
+        scene.Frame(0);
+        Assert.NotEqual(armSeen, arm.Version);
+        Assert.NotEqual(batSeen, bat.Version);
+        Assert.NotEqual(tipSeen, tip.Version);
+        Near(new Vector3(0, 2.5f, 0) + Quaternion.Euler(0, 135, 0) * new Vector3(0, 0, 1), tip.position);
+
+        tipSeen = tip.Version;
+        anim.Play("action", 0.75f);
+        scene.Frame(0);
+        Assert.Equal(tipSeen, tip.Version);
+    }
+
+    [Fact]
     public void Trigger_unused_by_current_state_stays_set_until_used_or_reset()
     {
         var (scene, anim, _, _, _) = Batter(fade: 0);
