@@ -142,8 +142,38 @@ internal sealed partial class Renderer
     /// </summary>
     void PrepareOutlined()
     {
+        FinishMipmaps();
         SettleOutlined();
         BuildPendingOutlined();
+    }
+
+    /// <summary>A moving label's picture, read back, whose mipmap levels a worker is making; shown from the next frame.</summary>
+    readonly record struct MipmapsUnderway(OutlinedLabel entry, Picture picture, int width, int height, Task<(byte[] chain, int levels)> levels);
+    readonly List<MipmapsUnderway> mipmapsUnderway = [];
+
+    /// <summary>
+    /// The mipmapped copies started on the last frame, uploaded (waiting for a worker that has not finished: the same
+    /// frame shows them in every run, only how long it waits differs). Making the levels of a large sign on the
+    /// frame itself cost it 2–4 ms.
+    /// </summary>
+    void FinishMipmaps()
+    {
+        for (int i = 0; i < mipmapsUnderway.Count; i++)
+        {
+            var m = mipmapsUnderway[i];
+            var (chain, levels) = m.levels.GetAwaiter().GetResult();
+            var entry = m.entry;
+            if (entry.next == m.picture) entry.inFlight = false;
+            if (entry.dropped) continue;
+            var copy = LoadMipmapped(chain, m.width, m.height, PixelFormat.UncompressedR8G8B8A8, levels);
+            if (copy.Id == 0) continue; // the old picture stays
+            if (entry.sampleOwned) Rlgl.UnloadTexture(entry.sample.Id);
+            entry.sample = copy;
+            entry.sampleOwned = true;
+            entry.shown = m.picture;
+            entry.built = true;
+        }
+        mipmapsUnderway.Clear();
     }
 
     /// <summary>Draws the labels the last frame queued into their textures.</summary>
@@ -236,8 +266,9 @@ internal sealed partial class Renderer
         for (int i = 0; i < unsettled.Count; i++)
         {
             var (entry, mipmapped) = unsettled[i];
+            if (entry.texture.Id == 0) { entry.inFlight = false; continue; } // freed since
+            if (mipmapped && StartMipmaps(entry)) continue;
             entry.inFlight = false;
-            if (entry.texture.Id == 0) continue; // freed since
             var old = entry.sampleOwned ? entry.sample : default;
             var copy = mipmapped ? MipmappedCopy(entry.texture.Texture, old) : PlainCopy(entry.texture.Texture, old);
             if (copy.Id != 0) { entry.sample = copy; entry.sampleOwned = true; }
@@ -253,6 +284,20 @@ internal sealed partial class Renderer
             entry.built = true;
         }
         unsettled.Clear();
+    }
+
+    /// <summary>Reads the entry's new picture back and sets a worker making its mipmap levels (see <see cref="FinishMipmaps"/>).</summary>
+    unsafe bool StartMipmaps(OutlinedLabel entry)
+    {
+        var source = entry.texture.Texture;
+        int w = source.Width, h = source.Height;
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        var level0 = new ReadOnlySpan<byte>(pixels, w * h * 4).ToArray();
+        MemFree(pixels);
+        var levels = Task.Run(() => (MipChain(level0, w, h, 4, out int n), n));
+        mipmapsUnderway.Add(new MipmapsUnderway(entry, entry.next, w, h, levels));
+        return true;
     }
 
     /// <summary>The picture of <paramref name="source"/> in a new plain texture, bilinear, without mipmaps; <paramref name="old"/> is freed.</summary>
@@ -392,5 +437,6 @@ internal sealed partial class Renderer
         outlined.Clear();
         unsettled.Clear();
         pendingBuilds.Clear();
+        mipmapsUnderway.Clear();
     }
 }
