@@ -9,40 +9,23 @@ namespace Longball.Platform.render;
 /// </summary>
 internal static class WorldShader
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string Vertex = "#version 330\n" + VertexBody;
 
     /// <summary>
     /// <see cref="Vertex"/> for the batched meshes that glow or ignore the light: each vertex carries its material's
     /// emission (rgb) and unlit weight (a) in the tangent attribute, which no batched mesh uses otherwise.
     /// </summary>
-    public const string GlowVertex = """
-        #version 330
+    public const string GlowVertex = "#version 330\n#define GLOW\n" + VertexBody;
+
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef GLOW
         in vec4 vertexTangent;
+        out vec4 fragGlow;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -50,14 +33,15 @@ internal static class WorldShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragGlow;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+        #ifdef GLOW
             fragGlow = vertexTangent;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
