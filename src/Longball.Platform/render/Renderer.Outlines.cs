@@ -270,7 +270,8 @@ internal sealed partial class Renderer
             if (mipmapped && StartMipmaps(entry)) continue;
             entry.inFlight = false;
             var old = entry.sampleOwned ? entry.sample : default;
-            var copy = mipmapped ? MipmappedCopy(entry.texture.Texture, old) : PlainCopy(entry.texture.Texture, old);
+            // a moving label's picture that could not be read back for its mipmaps shows from the render texture
+            var copy = mipmapped ? default : PlainCopy(entry.texture.Texture, old);
             if (copy.Id != 0) { entry.sample = copy; entry.sampleOwned = true; }
             else
             {
@@ -311,40 +312,6 @@ internal sealed partial class Renderer
         MemFree(pixels);
         var t = new RL.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (id != 0) SetTextureFilter(t, TextureFilter.Bilinear);
-        return t;
-    }
-
-    byte[] mipScratch = [];
-
-    /// <summary>
-    /// The picture of <paramref name="source"/> in a new texture with its mipmaps made here, each level from the
-    /// one above by the same centre-sampled linear filter GL's own mipmap generation uses. Software GL compiled
-    /// new code for GL's generation at most new texture sizes, 50–70 ms each, which a label built
-    /// on a frame then cost that frame.
-    /// </summary>
-    unsafe RL.Texture2D MipmappedCopy(RL.Texture2D source, RL.Texture2D old)
-    {
-        int w = source.Width, h = source.Height;
-        int levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(w, h)));
-        int total = 0;
-        for (int i = 0; i < levels; i++) total += Math.Max(1, w >> i) * Math.Max(1, h >> i) * 4;
-        if (mipScratch.Length < total) mipScratch = new byte[total];
-        byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return default;
-        new ReadOnlySpan<byte>(pixels, w * h * 4).CopyTo(mipScratch);
-        MemFree(pixels);
-        int at = 0, sw = w, sh = h;
-        for (int i = 1; i < levels; i++)
-        {
-            int dw = Math.Max(1, sw >> 1), dh = Math.Max(1, sh >> 1), next = at + sw * sh * 4;
-            Downsample(mipScratch.AsSpan(at, sw * sh * 4), sw, sh, mipScratch.AsSpan(next, dw * dh * 4), dw, dh);
-            at = next; sw = dw; sh = dh;
-        }
-        if (old.Id != 0) Rlgl.UnloadTexture(old.Id);
-        uint id;
-        fixed (byte* d = mipScratch) id = Rlgl.LoadTexture(d, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
-        var t = new RL.Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetTextureFilter(t, TextureFilter.Trilinear);
         return t;
     }
 
