@@ -212,6 +212,7 @@ internal sealed partial class Renderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        StopWarmUpPaintings();
         UnloadChunks();
         UnloadWorld();
         UnloadFont();

@@ -135,4 +135,30 @@ public sealed class PaintLaterTests
         Assert.Equal(1, runs);
         Assert.False(lazy.HasPendingPaint);
     }
+
+    static Texture2D ManyShapes()
+    {
+        var tex = new Texture2D(96, 96);
+        var painter = new Painter(tex);
+        // enough shapes that the worker is still painting when the reader asks
+        for (int i = 0; i < 40; i++)
+            painter.FillStar(new Vector2(48, 48), 40 - i * 0.5f, 16, 5 + i % 4, new Color(i / 40f, 0.5f, 1 - i / 40f, 0.6f), i * 9);
+        painter.StrokePolyline([new Vector2(4, 4), new Vector2(90, 20), new Vector2(10, 90)], 3, Color.red, closed: true);
+        return tex;
+    }
+
+    [Fact]
+    public async Task A_picture_painted_on_a_worker_is_the_same_and_a_reader_meanwhile_waits_for_all_of_it()
+    {
+        var here = ManyShapes().pixels;
+        for (int round = 0; round < 3; round++)
+        {
+            var t = ManyShapes();
+            var worker = Task.Run(t.PaintNow);
+            Assert.Equal(here, t.pixels); // whether the worker has begun, is midway or is done
+            await worker;
+            Assert.False(t.HasPendingPaint);
+            Assert.Equal(here, t.pixels);
+        }
+    }
 }
