@@ -14,19 +14,31 @@ internal sealed partial class Renderer
     /// </summary>
     internal static byte[] MipChain(ReadOnlySpan<byte> level0, int w, int h, int channels, out int levels)
     {
+        var chain = new byte[MipChainLength(w, h, channels, out levels)];
+        level0[..(w * h * channels)].CopyTo(chain);
+        MakeMipLevels(chain, w, h, channels, levels);
+        return chain;
+    }
+
+    /// <summary>The bytes of a picture with all its mipmap levels, and how many levels that is.</summary>
+    internal static int MipChainLength(int w, int h, int channels, out int levels)
+    {
         levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(w, h)));
         int total = 0;
         for (int i = 0; i < levels; i++) total += Math.Max(1, w >> i) * Math.Max(1, h >> i) * channels;
-        var chain = new byte[total];
-        level0[..(w * h * channels)].CopyTo(chain);
+        return total;
+    }
+
+    /// <summary>The levels below the picture at the start of <paramref name="chain"/>, in place (see <see cref="MipChain"/>).</summary>
+    internal static void MakeMipLevels(Span<byte> chain, int w, int h, int channels, int levels)
+    {
         int at = 0, sw = w, sh = h;
         for (int i = 1; i < levels; i++)
         {
             int dw = Math.Max(1, sw >> 1), dh = Math.Max(1, sh >> 1), next = at + sw * sh * channels;
-            Downsample(chain.AsSpan(at, sw * sh * channels), sw, sh, chain.AsSpan(next, dw * dh * channels), dw, dh, channels);
+            Downsample(chain.Slice(at, sw * sh * channels), sw, sh, chain.Slice(next, dw * dh * channels), dw, dh, channels);
             at = next; sw = dw; sh = dh;
         }
-        return chain;
     }
 
     /// <summary>A trilinear texture of <paramref name="chain"/> (from <see cref="MipChain"/>).</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Num = System.Numerics;
@@ -148,7 +149,7 @@ internal sealed partial class Renderer
     }
 
     /// <summary>A moving label's picture, read back, whose mipmap levels a worker is making; shown from the next frame.</summary>
-    readonly record struct MipmapsUnderway(OutlinedLabel entry, Picture picture, int width, int height, Task<(byte[] chain, int levels)> levels);
+    readonly record struct MipmapsUnderway(OutlinedLabel entry, Picture picture, int width, int height, byte[] chain, int levels, Task made);
     readonly List<MipmapsUnderway> mipmapsUnderway = [];
 
     /// <summary>
@@ -161,11 +162,11 @@ internal sealed partial class Renderer
         for (int i = 0; i < mipmapsUnderway.Count; i++)
         {
             var m = mipmapsUnderway[i];
-            var (chain, levels) = m.levels.GetAwaiter().GetResult();
+            m.made.GetAwaiter().GetResult();
             var entry = m.entry;
             if (entry.next == m.picture) entry.inFlight = false;
-            if (entry.dropped) continue;
-            var copy = LoadMipmapped(chain, m.width, m.height, PixelFormat.UncompressedR8G8B8A8, levels);
+            var copy = entry.dropped ? default : LoadMipmapped(m.chain, m.width, m.height, PixelFormat.UncompressedR8G8B8A8, m.levels);
+            ArrayPool<byte>.Shared.Return(m.chain);
             if (copy.Id == 0) continue; // the old picture stays
             if (entry.sampleOwned) Rlgl.UnloadTexture(entry.sample.Id);
             entry.sample = copy;
@@ -294,10 +295,12 @@ internal sealed partial class Renderer
         int w = source.Width, h = source.Height;
         byte* pixels = (byte*)Rlgl.ReadTexturePixels(source.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null) return false;
-        var level0 = new ReadOnlySpan<byte>(pixels, w * h * 4).ToArray();
+        // a large sign's chain is megabytes: new arrays that size each time it was rebuilt brought on full collections
+        var chain = ArrayPool<byte>.Shared.Rent(MipChainLength(w, h, 4, out int levels));
+        new ReadOnlySpan<byte>(pixels, w * h * 4).CopyTo(chain);
         MemFree(pixels);
-        var levels = Task.Run(() => (MipChain(level0, w, h, 4, out int n), n));
-        mipmapsUnderway.Add(new MipmapsUnderway(entry, entry.next, w, h, levels));
+        var made = Task.Run(() => MakeMipLevels(chain, w, h, 4, levels));
+        mipmapsUnderway.Add(new MipmapsUnderway(entry, entry.next, w, h, chain, levels, made));
         return true;
     }
 

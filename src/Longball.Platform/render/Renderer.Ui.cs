@@ -56,7 +56,7 @@ internal sealed partial class Renderer
     void FlipRows(Texture2D tex)
     {
         int row = tex.width * 4, n = row * tex.height;
-        if (flipScratch.Length != n) flipScratch = new byte[n];
+        if (flipScratch.Length < n) flipScratch = new byte[n]; // kept: a path texture is 256 KB, over the large-object size
         for (int y = 0; y < tex.height; y++)
             Buffer.BlockCopy(tex.pixels, y * row, flipScratch, (tex.height - 1 - y) * row, row);
     }
