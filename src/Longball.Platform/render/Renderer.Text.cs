@@ -248,8 +248,39 @@ internal sealed partial class Renderer
     void DrawPlaced(object owner, RichTextCache cache, float ox, float oy, float k, Color color, Color outline, float outlineWidth, float rotation, Num.Vector2 pivot)
     {
         bool outlined = outlineWidth > 0 && outline.a > 0.001f;
+        if (OffView(cache, ox, oy, k, outlined ? outlineWidth * k : 0, rotation, pivot)) return;
         if (outlined && TryDrawOutlined(owner, cache, ox, oy, k, color, outline, outlineWidth, rotation, pivot)) return;
         DrawRing(cache, ox, oy, k, color, outlined ? outline : default, outlineWidth, rotation, pivot);
+    }
+
+    /// <summary>
+    /// Whether the whole label lands outside the view (a world label the camera has passed, a panel slid away), so
+    /// nothing of it would show: each piece's advance with a glyph's size of room on every side, and the outline.
+    /// A number beside the dial came within a few metres of the flight camera, eight times its size and far
+    /// off to the side, and building its outlined picture cost a frame 14 ms.
+    /// </summary>
+    static bool OffView(RichTextCache cache, float ox, float oy, float k, float outlinePixels, float rotation, Num.Vector2 pivot)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var placed = cache.Placed;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            float size = p.size * k, x = ox + p.x * k, top = oy - p.y * k;
+            minX = MathF.Min(minX, x - size); maxX = MathF.Max(maxX, x + p.width * k + size);
+            minY = MathF.Min(minY, top - size); maxY = MathF.Max(maxY, top + 2 * size);
+        }
+        if (!(minX <= maxX && minY <= maxY)) return false;
+        float m = outlinePixels + 2;
+        minX -= m; minY -= m; maxX += m; maxY += m;
+        if (rotation != 0)
+        {
+            // turned about the pivot: within the circle through the box's farthest corner
+            float dx = MathF.Max(MathF.Abs(minX - pivot.X), MathF.Abs(maxX - pivot.X)), dy = MathF.Max(MathF.Abs(minY - pivot.Y), MathF.Abs(maxY - pivot.Y));
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            (minX, maxX, minY, maxY) = (pivot.X - r, pivot.X + r, pivot.Y - r, pivot.Y + r);
+        }
+        return maxX < 0 || minX > Width || maxY < 0 || minY > Height;
     }
 
     /// <summary>The label's glyphs: the outline ring (when <paramref name="outline"/> shows) then the fill.</summary>

@@ -200,4 +200,64 @@ public sealed class OutlinedLabelWindowTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+
+    sealed class Slider : Behaviour
+    {
+        public RectTransform label = null!;
+        protected override void Update() { if (Time.frameCount == 30) label.anchoredPosition = Vector2.zero; }
+    }
+
+    [WindowFact]
+    public void A_label_wholly_outside_the_view_is_neither_drawn_nor_built_until_it_comes_in()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"longball-offview-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
+        var scene = Scene.Create();
+        scene.Load(_ =>
+        {
+            var canvas = CameraAndCanvas();
+            var go = new GameObject("Far", true);
+            go.transform.SetParent(canvas.transform, false);
+            var text = go.AddComponent<Text>();
+            text.text = "FAR AWAY";
+            text.fontSize = 300; // large, with a wide outline: dear to build
+            text.color = Color.white;
+            text.outlineColor = Color.black;
+            text.outlineWidth = 12;
+            var rt = (RectTransform)go.transform;
+            rt.SetAnchor(0.5f, 0.5f);
+            rt.sizeDelta = new Vector2(1400, 360);
+            rt.anchoredPosition = new Vector2(-2600, 0); // its right edge well left of the view
+            new GameObject("Slider").AddComponent<Slider>().label = rt;
+        });
+
+        var host = new WindowHost(scene, new HostOptions { Frames = 50, ScreenshotPath = path });
+        var builds = new Dictionary<int, int>();
+        var glyphs = new Dictionary<int, int>();
+        host.FrameDone += f =>
+        {
+            builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
+            glyphs[f] = host.ActiveRenderer?.FrameGlyphQuads ?? -1;
+        };
+        try
+        {
+            Assert.Equal(0, host.Run());
+            Assert.Equal(0, builds[29]);
+            for (int f = 5; f < 30; f++) Assert.Equal(0, glyphs[f]);
+            Assert.True(builds[40] > 0, "the label was not built once it came into the view");
+            Assert.True(ImageFile.TryRead(path, out int w, out int h, out var px), "screenshot missing");
+            int white = 0;
+            for (int y = h / 2 - 100; y < h / 2 + 100; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (px[i] > 220 && px[i + 1] > 220 && px[i + 2] > 220) white++;
+                }
+            Assert.True(white > 5000, $"the label should show once in the view: {white} white pixels");
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+            Directory.Delete(Path.GetDirectoryName(path)!, true);
+        }
+    }
 }
