@@ -12,6 +12,7 @@ internal static class Lifecycle
         if (now != go.activeInHierarchyFlag)
         {
             go.activeInHierarchyFlag = now;
+            go.scene.ActivityChanged();
             var comps = go.components;
             for (int i = 0; i < comps.Count; i++)
             {
@@ -38,12 +39,14 @@ internal static class Lifecycle
         if (should && !b.enabledState)
         {
             b.enabledState = true;
+            go.scene.ActivityChanged();
             b.CallOnEnable();
             if (!b.started && !b.wantsStart) { b.wantsStart = true; go.scene.QueueStart(b); }
         }
         else if (!should && b.enabledState)
         {
             b.enabledState = false;
+            go.scene.ActivityChanged();
             b.CallOnDisable();
         }
     }

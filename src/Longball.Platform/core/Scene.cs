@@ -118,6 +118,11 @@ public sealed partial class Scene
 
     internal void StructureChanged() => StructureVersion++;
 
+    /// <summary>Changes whenever an object turns active or inactive in the hierarchy, or a behaviour turns on or off.</summary>
+    internal int ActivityVersion { get; private set; }
+
+    internal void ActivityChanged() => ActivityVersion++;
+
     internal void Register(GameObject go)
     {
         objects.Add(go);

@@ -178,28 +178,50 @@ internal sealed partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>One pass over the objects: renderers, the sun and world labels of the frame.</summary>
+    // the drawables that are active and enabled, in the same order; listed again only when one turns on or off
+    // (or the drawables change): most frames turn nothing on or off, and the pass over three thousand drawables
+    // that are mostly off cost 0.2 ms
+    readonly List<WorldText> activeTexts = [];
+    readonly List<ParticleSystem> activeParticles = [];
+    readonly List<TrailRenderer> activeTrails = [];
+    Scene? activeScene;
+    int activeStructure, activeActivity;
+
+    /// <summary>Renderers, the sun, world labels, particles and trails of the frame.</summary>
     void Collect(Scene scene)
     {
-        renderers.Clear();
-        worldTexts.Clear();
-        particleSystems.Clear();
-        trails.Clear();
-        sun = null;
         ListDrawables(scene);
-        for (int i = 0; i < drawables.Count; i++)
+        if (!ReferenceEquals(scene, activeScene) || scene.StructureVersion != activeStructure || scene.ActivityVersion != activeActivity)
         {
-            var c = drawables[i];
-            if (!c.gameObject.activeInHierarchy) continue;
-            switch (c)
+            activeScene = scene;
+            activeStructure = scene.StructureVersion;
+            activeActivity = scene.ActivityVersion;
+            renderers.Clear();
+            activeTexts.Clear();
+            activeParticles.Clear();
+            activeTrails.Clear();
+            sun = null;
+            for (int i = 0; i < drawables.Count; i++)
             {
-                case MeshRenderer mr when mr.isActiveAndEnabled: renderers.Add(mr); break;
-                case Light l when l.isActiveAndEnabled: sun ??= l; break;
-                case WorldText wt when wt.isActiveAndEnabled && wt.Chars.Length > 0: worldTexts.Add(wt); break;
-                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0: particleSystems.Add(ps); break;
-                case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
+                var c = drawables[i];
+                if (!c.gameObject.activeInHierarchy) continue;
+                switch (c)
+                {
+                    case MeshRenderer mr when mr.isActiveAndEnabled: renderers.Add(mr); break;
+                    case Light l when l.isActiveAndEnabled: sun ??= l; break;
+                    case WorldText wt when wt.isActiveAndEnabled: activeTexts.Add(wt); break;
+                    case ParticleSystem ps when ps.isActiveAndEnabled: activeParticles.Add(ps); break;
+                    case TrailRenderer tr when tr.isActiveAndEnabled: activeTrails.Add(tr); break;
+                }
             }
         }
+        // what they hold changes from frame to frame
+        worldTexts.Clear();
+        for (int i = 0; i < activeTexts.Count; i++) if (activeTexts[i].Chars.Length > 0) worldTexts.Add(activeTexts[i]);
+        particleSystems.Clear();
+        for (int i = 0; i < activeParticles.Count; i++) if (activeParticles[i].particleCount > 0) particleSystems.Add(activeParticles[i]);
+        trails.Clear();
+        for (int i = 0; i < activeTrails.Count; i++) if (activeTrails[i].positionCount > 0) trails.Add(activeTrails[i]);
         // the UI is listed before anything is drawn: the open screen it finds decides whether the field's world labels show
         fieldLabelsHidden = UIDrawList.CollectShown(scene, uiItems) is { } screen && OpenScreen.IsFullScreen(screen);
     }
