@@ -40,6 +40,22 @@ public sealed class OutlinedLabelWindowTests
         return canvas;
     }
 
+    /// <summary>
+    /// The textures built so far and the glyph quads drawn, frame by frame; FrameDone runs before the frame's drawing,
+    /// so the figures are those of the frames before.
+    /// </summary>
+    static (Dictionary<int, int> builds, Dictionary<int, int> glyphs) Watch(WindowHost host)
+    {
+        var builds = new Dictionary<int, int>();
+        var glyphs = new Dictionary<int, int>();
+        host.FrameDone += f =>
+        {
+            builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
+            glyphs[f] = host.ActiveRenderer?.FrameGlyphQuads ?? -1;
+        };
+        return (builds, glyphs);
+    }
+
     [WindowFact]
     public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
     {
@@ -161,14 +177,7 @@ public sealed class OutlinedLabelWindowTests
         });
 
         var host = new WindowHost(scene, new HostOptions { Frames = 20, ScreenshotPath = path });
-        var builds = new Dictionary<int, int>();
-        var glyphs = new Dictionary<int, int>();
-        // FrameDone runs before the frame's drawing: the figures are those of the frames before
-        host.FrameDone += f =>
-        {
-            builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
-            glyphs[f] = host.ActiveRenderer?.FrameGlyphQuads ?? -1;
-        };
+        var (builds, glyphs) = Watch(host);
         try
         {
             Assert.Equal(0, host.Run());
@@ -231,13 +240,7 @@ public sealed class OutlinedLabelWindowTests
         });
 
         var host = new WindowHost(scene, new HostOptions { Frames = 50, ScreenshotPath = path });
-        var builds = new Dictionary<int, int>();
-        var glyphs = new Dictionary<int, int>();
-        host.FrameDone += f =>
-        {
-            builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
-            glyphs[f] = host.ActiveRenderer?.FrameGlyphQuads ?? -1;
-        };
+        var (builds, glyphs) = Watch(host);
         try
         {
             Assert.Equal(0, host.Run());
