@@ -44,11 +44,8 @@ public static partial class GameSuites
     {
         var (scene, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
         var gm = GameManager.Instance;
-        // warm up through a first level so every path is compiled
-        int guard = 0;
-        while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
-        while (!gm.shooted && guard++ < 40000) host.Advance(1);
-        host.Advance(60);
+        // warm up through a first level, so the flight's paths have run before it is timed
+        ToSecondFlight(host, gm);
         // The frame in which the ball comes to rest scores the stage (saves, events, screens): it ends the flight
         // and is not one of its frames.
         var samples = new List<double>(1200);
@@ -72,26 +69,52 @@ public static partial class GameSuites
         yield return new Figure("flight_frame_median_ms", samples.Count == 0 ? 0 : samples[samples.Count / 2] / 1000, "ms");
         yield return new Figure("flight_frame_p95_ms", samples.Count == 0 ? 0 : samples[(int)(samples.Count * 0.95)] / 1000, "ms");
 
-        // whole levels: simulated seconds per wall second
-        int startLevel = Prefs.GetInt("level");
-        double c0 = ThreadCpu.Seconds();
+        // Whole levels, simulated seconds per wall second, timed twice. First the next two levels of this session, as
+        // a new process plays them: much of their code still runs precompiled, and the runtime is still recompiling
+        // it optimised (a few hundred methods in these levels, on a thread of its own). Then the same two levels of
+        // a fresh session of the same seed, once that has settled, as every level of a long run plays.
+        var (firstPass, firstPassCpu) = TimeTwoLevels(host);
+        yield return new Figure("level_speed_first_pass_x_realtime", firstPass, "x real time");
+        if (ThreadCpu.Available) yield return new Figure("level_speed_first_pass_cpu_x_realtime", firstPassCpu, "x CPU time");
+        (scene, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
+        gm = GameManager.Instance;
+        ToSecondFlight(host, gm);
+        for (int flown = 0; gm.shooted && flown < 1200; flown++) host.Advance(1);
         var pause0 = GC.GetTotalPauseDuration();
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         long bytes0 = GC.GetTotalAllocatedBytes();
+        var (speed, cpuSpeed) = TimeTwoLevels(host);
+        yield return new Figure("level_speed_x_realtime", speed, "x real time");
+        // the same levels per second of the main thread's CPU time, which leaves out time spent waiting for a core
+        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", cpuSpeed, "x CPU time");
+        // what the levels leave to the collector (none of it is collected in them today)
+        yield return new Figure("level_gc_pause_ms", (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, "ms");
+        yield return new Figure("level_collections", GC.CollectionCount(0) - gen0, $"collections ({GC.CollectionCount(2) - gen2} of them full)");
+        yield return new Figure("level_allocated_kb", (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0, "KB");
+        _ = scene;
+    }
+
+    /// <summary>Level 0 played through and the first pitch of level 1 hit: 60 frames into its flight.</summary>
+    static void ToSecondFlight(HeadlessHost host, GameManager gm)
+    {
+        int guard = 0;
+        while (Prefs.GetInt("level") < 1 && guard++ < 20000) host.Advance(1);
+        while (!gm.shooted && guard++ < 40000) host.Advance(1);
+        host.Advance(60);
+    }
+
+    /// <summary>Plays on until the level is two higher: simulated seconds per wall second and per second of CPU.</summary>
+    static (double speed, double cpuSpeed) TimeTwoLevels(HeadlessHost host)
+    {
+        int startLevel = Prefs.GetInt("level");
+        double c0 = ThreadCpu.Seconds();
         long w0 = Stopwatch.GetTimestamp();
         int f0 = host.FrameIndex;
         while (Prefs.GetInt("level") < startLevel + 2 && host.FrameIndex - f0 < 60000) host.Advance(1);
         double wall = (Stopwatch.GetTimestamp() - w0) / (double)Stopwatch.Frequency;
         double cpu = ThreadCpu.Seconds() - c0;
         double simulated = (host.FrameIndex - f0) / 60.0;
-        yield return new Figure("level_speed_x_realtime", simulated / wall, "x real time");
-        // the same levels per second of the main thread's CPU time, which leaves out time spent waiting for a core
-        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", simulated / cpu, "x CPU time");
-        // what the levels leave to the collector (none of it is collected in them today)
-        yield return new Figure("level_gc_pause_ms", (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, "ms");
-        yield return new Figure("level_collections", GC.CollectionCount(0) - gen0, $"collections ({GC.CollectionCount(2) - gen2} of them full)");
-        yield return new Figure("level_allocated_kb", (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0, "KB");
-        _ = scene;
+        return (simulated / wall, simulated / cpu);
     }
 }
 
