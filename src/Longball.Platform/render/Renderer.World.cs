@@ -158,22 +158,21 @@ internal sealed partial class Renderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
-            if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
-            var gm = GpuMeshOf(mr.mesh);
+            var owner = mr.gameObject;
+            if ((mask & (1 << owner.layer)) == 0) continue;
+            ref var seen = ref CullEntryOf(i, mr, owner.transform);
+            var gm = seen.gm;
             if (gm == null) continue;
-            var mtr = mr.transform;
-            Vector3 sc = mtr.lossyScale;
-            float reach = gm.radius * MathF.Max(MathF.Abs(sc.x), MathF.Max(MathF.Abs(sc.y), MathF.Abs(sc.z)));
-            if (!view.Sees(mtr.position, reach, out float onScreen)) continue;
+            if (!view.Sees(seen.center, seen.reach, out float onScreen)) continue;
             if (gm.coarse != null && onScreen < CoarseBelowPixels) gm = gm.coarse;
             var mat = mr.sharedMaterial;
             if (mat.transparent)
             {
-                float d = (GlSpace.Point(mr.transform.position) - eye).LengthSquared();
+                float d = (GlSpace.Point(seen.center) - eye).LengthSquared();
                 transparents.Add(new TransparentDraw { renderer = mr, mesh = gm, distance = d });
                 continue;
             }
-            if (Batchable(mat, gm)) batchDraws.Add(new BatchDraw { renderer = mr, mesh = gm, distance = (GlSpace.Point(mtr.position) - eye).LengthSquared(), order = batchDraws.Count });
+            if (Batchable(mat, gm)) batchDraws.Add(new BatchDraw { renderer = mr, mesh = gm, distance = (GlSpace.Point(seen.center) - eye).LengthSquared(), order = batchDraws.Count });
             else DrawRenderer(mr, mat, gm, opaque: true);
         }
         // nearest first, so the depth test skips the shading of what they hide
@@ -246,6 +245,46 @@ internal sealed partial class Renderer
         map.Texture = mat.mainTexture != null ? GpuTextureOf(mat.mainTexture) : whiteTexture;
         trianglesDrawn += gm.mesh.TriangleCount;
         DrawMesh(gm.mesh, drawMaterial, model);
+    }
+
+    /// <summary>What the cull pass reads of a renderer: its GPU mesh, and where and how far round it reaches.</summary>
+    struct CullEntry
+    {
+        public bool known;
+        public int version, meshVersion;
+        public Mesh mesh;
+        public GpuMesh? gm;
+        public Vector3 center;
+        public float reach;
+    }
+
+    // One for each listed renderer, kept while its transform and mesh stay as they are: most of the course stands still,
+    // and reading eight hundred transforms, scales and mesh lookups afresh each frame cost the cull pass 0.4 ms.
+    CullEntry[] cullEntries = [];
+
+    /// <summary>Forgets what was kept of the listed renderers, which are listed anew.</summary>
+    void ForgetCullEntries()
+    {
+        if (cullEntries.Length < renderers.Count) cullEntries = new CullEntry[Math.Max(renderers.Count, 2 * cullEntries.Length)];
+        else Array.Clear(cullEntries);
+    }
+
+    ref CullEntry CullEntryOf(int index, MeshRenderer mr, core.Transform t)
+    {
+        ref var e = ref cullEntries[index];
+        var mesh = mr.mesh;
+        if (e.known && e.version == t.Version && ReferenceEquals(e.mesh, mesh) && e.meshVersion == mesh.version) return ref e;
+        var gm = GpuMeshOf(mesh);
+        e.known = true;
+        e.version = t.Version;
+        e.mesh = mesh;
+        e.meshVersion = mesh.version;
+        e.gm = gm;
+        if (gm == null) return ref e;
+        Vector3 sc = t.lossyScale;
+        e.reach = gm.radius * MathF.Max(MathF.Abs(sc.x), MathF.Max(MathF.Abs(sc.y), MathF.Abs(sc.z)));
+        e.center = t.position;
+        return ref e;
     }
 
     GpuMesh? GpuMeshOf(Mesh mesh)

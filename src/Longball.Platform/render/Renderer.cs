@@ -214,6 +214,7 @@ internal sealed partial class Renderer : IDisposable
                     case TrailRenderer tr when tr.isActiveAndEnabled: activeTrails.Add(tr); break;
                 }
             }
+            ForgetCullEntries();
         }
         // what they hold changes from frame to frame
         worldTexts.Clear();
