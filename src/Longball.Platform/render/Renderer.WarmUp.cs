@@ -67,8 +67,12 @@ internal sealed partial class Renderer
         var batch = new Texture2D[Math.Min(PaintedPerBatch, toPaint.Count)];
         for (int i = 0; i < batch.Length; i++) batch[i] = toPaint.Dequeue();
         paintingBatch = batch;
-        painting = Task.Run(() => { foreach (var tex in batch) tex.PaintNow(); });
+        painting = PaintOnWorker(batch);
     }
+
+    // Apart from the method above: a lambda there that captured the batch made its closure on every call, painting
+    // or not, and the frame allocated for it.
+    static Task PaintOnWorker(Texture2D[] batch) => Task.Run(() => { foreach (var tex in batch) tex.PaintNow(); });
 
     /// <summary>Waits for the worker before the textures go (nothing it paints is drawn after).</summary>
     void StopWarmUpPaintings()

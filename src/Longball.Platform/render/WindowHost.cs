@@ -29,6 +29,9 @@ public sealed class WindowHost : Host
     int timedFrames, allocatingFrames;
     FrameReport? report;
 
+    /// <summary>Frames after the first ten whose drawing allocated on the game's thread (tests).</summary>
+    internal int DrawingAllocatingFrames => allocatingFrames;
+
     /// <summary>The renderer while the window is open (tests read its counters between frames).</summary>
     internal Renderer? ActiveRenderer => renderer;
 

@@ -61,4 +61,22 @@ public sealed class WindowDrawListTests
         Assert.Equal(all, drawn[42]);
         Assert.Equal(all + cube, drawn[52]);
     }
+
+    [WindowFact]
+    public void A_still_scene_is_drawn_without_allocating()
+    {
+        var scene = Scene.Create();
+        scene.Load(_ =>
+        {
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.AddComponent<Camera>();
+            camGo.transform.position = new Vector3(0, 2, -8);
+            camGo.transform.LookAt(new Vector3(0, 1, 0));
+            Primitives.Create(PrimitiveType.Cube, "Cube", Color.red).transform.position = new Vector3(-2, 1, 0);
+            Primitives.Create(PrimitiveType.Sphere, "Ball", Color.white).transform.position = new Vector3(2, 1, 0);
+        });
+        var host = new WindowHost(scene, new HostOptions { Frames = 40 });
+        Assert.Equal(0, host.Run());
+        Assert.Equal(0, host.DrawingAllocatingFrames);
+    }
 }
