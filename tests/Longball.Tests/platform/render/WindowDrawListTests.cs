@@ -24,20 +24,27 @@ public sealed class WindowDrawListTests
         }
     }
 
+    /// <summary>A camera looking at a red cube on the left and a white ball on the right.</summary>
+    static (GameObject cube, GameObject ball) CubeAndBall()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        camGo.transform.position = new Vector3(0, 2, -8);
+        camGo.transform.LookAt(new Vector3(0, 1, 0));
+        var cube = Primitives.Create(PrimitiveType.Cube, "Cube", Color.red);
+        cube.transform.position = new Vector3(-2, 1, 0);
+        var ball = Primitives.Create(PrimitiveType.Sphere, "Ball", Color.white);
+        ball.transform.position = new Vector3(2, 1, 0);
+        return (cube, ball);
+    }
+
     [WindowFact]
     public void What_turns_off_leaves_the_drawing_and_what_turns_on_joins_it_on_the_next_frame()
     {
         var scene = Scene.Create();
         scene.Load(_ =>
         {
-            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-            camGo.AddComponent<Camera>();
-            camGo.transform.position = new Vector3(0, 2, -8);
-            camGo.transform.LookAt(new Vector3(0, 1, 0));
-            var cube = Primitives.Create(PrimitiveType.Cube, "Cube", Color.red);
-            cube.transform.position = new Vector3(-2, 1, 0);
-            var sphere = Primitives.Create(PrimitiveType.Sphere, "Ball", Color.white);
-            sphere.transform.position = new Vector3(2, 1, 0);
+            var (cube, sphere) = CubeAndBall();
             var parent = new GameObject("Parent");
             var child = Primitives.Create(PrimitiveType.Cube, "Child", Color.blue);
             child.transform.SetParent(parent.transform, false);
@@ -66,15 +73,7 @@ public sealed class WindowDrawListTests
     public void A_still_scene_is_drawn_without_allocating()
     {
         var scene = Scene.Create();
-        scene.Load(_ =>
-        {
-            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-            camGo.AddComponent<Camera>();
-            camGo.transform.position = new Vector3(0, 2, -8);
-            camGo.transform.LookAt(new Vector3(0, 1, 0));
-            Primitives.Create(PrimitiveType.Cube, "Cube", Color.red).transform.position = new Vector3(-2, 1, 0);
-            Primitives.Create(PrimitiveType.Sphere, "Ball", Color.white).transform.position = new Vector3(2, 1, 0);
-        });
+        scene.Load(_ => CubeAndBall());
         var host = new WindowHost(scene, new HostOptions { Frames = 40 });
         Assert.Equal(0, host.Run());
         Assert.Equal(0, host.DrawingAllocatingFrames);
