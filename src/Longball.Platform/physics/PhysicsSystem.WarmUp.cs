@@ -36,7 +36,17 @@ public sealed partial class PhysicsSystem
             box.Position = new JVector(1.5f, 1.2f, 0);
             box.MotionType = MotionType.Kinematic;
             box.Velocity = new JVector(-1, 0, 0);
+            // and one fast enough for a swept hit: the library keeps those in a list of its own struct, whose
+            // methods, like those of the contact lists below, are compiled on first use, and the game's first swept
+            // hit and first contact pair cost their frame a millisecond
+            var shot = w.CreateRigidBody();
+            shot.AddShape(new SphereShape(0.2f));
+            shot.Position = new JVector(-3, 3, 0);
+            shot.Velocity = new JVector(0, -400, 0);
+            shot.EnableCcd = true;
             for (int i = 0; i < 30; i++) w.Step(1f / 60, false);
+            var pairs = new List<Pair> { default };
+            pairs[0] = pairs[0];
         }
         finally
         {
