@@ -77,7 +77,8 @@ internal sealed partial class Renderer
     /// <summary>Waits for the worker before the textures go (nothing it paints is drawn after).</summary>
     void StopWarmUpPaintings()
     {
-        try { painting?.Wait(); } catch (AggregateException) { }
+        try { painting?.Wait(); }
+        catch (AggregateException e) { Log.Exception("painting a picture ahead of need", e.InnerException ?? e); }
         painting = null;
         toPaint.Clear();
         queuedToPaint.Clear();

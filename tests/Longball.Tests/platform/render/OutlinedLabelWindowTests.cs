@@ -40,6 +40,21 @@ public sealed class OutlinedLabelWindowTests
         return canvas;
     }
 
+    /// <summary>A white label with a coloured outline under <paramref name="parent"/>, sized <paramref name="size"/>.</summary>
+    static Text OutlinedLabel(Transform parent, string name, string content, int fontSize, Color outline, float outlineWidth, Vector2 size)
+    {
+        var go = new GameObject(name, true);
+        go.transform.SetParent(parent, false);
+        var text = go.AddComponent<Text>();
+        text.text = content;
+        text.fontSize = fontSize;
+        text.color = Color.white;
+        text.outlineColor = outline;
+        text.outlineWidth = outlineWidth;
+        ((RectTransform)go.transform).sizeDelta = size;
+        return text;
+    }
+
     /// <summary>
     /// The textures built so far and the glyph quads drawn, frame by frame; FrameDone runs before the frame's drawing,
     /// so the figures are those of the frames before.
@@ -56,25 +71,36 @@ public sealed class OutlinedLabelWindowTests
         return (builds, glyphs);
     }
 
+    /// <summary>
+    /// Runs the scene in the window for <paramref name="frames"/> frames, its last frame saved as a picture, then hands
+    /// the checks the figures frame by frame (see <see cref="Watch"/>) and the picture's path; the picture goes after.
+    /// </summary>
+    static void RunShot(Scene scene, int frames, Action<Dictionary<int, int>, Dictionary<int, int>, string> check)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
+        var host = new WindowHost(scene, new HostOptions { Frames = frames, ScreenshotPath = path });
+        var (builds, glyphs) = Watch(host);
+        try
+        {
+            Assert.Equal(0, host.Run());
+            check(builds, glyphs, path);
+        }
+        finally
+        {
+            if (File.Exists(path)) File.Delete(path);
+            if (Directory.Exists(Path.GetDirectoryName(path))) Directory.Delete(Path.GetDirectoryName(path)!, true);
+        }
+    }
+
     [WindowFact]
     public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
         var scene = Scene.Create();
         scene.Load(_ =>
         {
             var canvas = CameraAndCanvas();
-            var go = new GameObject("Title", true);
-            go.transform.SetParent(canvas.transform, false);
-            var text = go.AddComponent<Text>();
-            text.text = "LONGBALL 42";
-            text.fontSize = 72;
-            text.color = Color.white;
-            text.outlineColor = Color.black;
-            text.outlineWidth = 3;
-            var rt = (RectTransform)go.transform;
-            rt.SetAnchor(0.5f, 0.5f);
-            rt.sizeDelta = new Vector2(640, 120);
+            var text = OutlinedLabel(canvas.transform, "Title", "LONGBALL 42", 72, Color.black, 3, new Vector2(640, 120));
+            ((RectTransform)text.transform).SetAnchor(0.5f, 0.5f);
             // a green band below, drawn before the labels that show on it: a texture made while drawing must not lose it
             var band = new GameObject("Band", true);
             band.transform.SetParent(canvas.transform, false);
@@ -86,25 +112,16 @@ public sealed class OutlinedLabelWindowTests
             changer.label = text;
             for (int i = 0; i < 20; i++)
             {
-                var lateGo = new GameObject("Late" + i, true);
-                lateGo.transform.SetParent(band.transform, false);
-                var t = lateGo.AddComponent<Text>();
-                t.text = $"{i}"; t.fontSize = 40; t.color = Color.white; t.outlineColor = Color.black; t.outlineWidth = 3;
-                var lrt = (RectTransform)lateGo.transform;
-                lrt.anchoredPosition = new Vector2(-330 + 35 * i, 0);
-                lrt.sizeDelta = new Vector2(40, 60);
+                var lateGo = OutlinedLabel(band.transform, "Late" + i, $"{i}", 40, Color.black, 3, new Vector2(40, 60)).gameObject;
+                ((RectTransform)lateGo.transform).anchoredPosition = new Vector2(-330 + 35 * i, 0);
                 lateGo.SetActive(false);
                 changer.late.Add(lateGo);
             }
         });
 
-        var host = new WindowHost(scene, new HostOptions { Frames = 80, ScreenshotPath = path });
-        var builds = new Dictionary<int, int>();
-        host.FrameDone += f => builds[f] = host.ActiveRenderer?.OutlinedBuilds ?? -1;
-        // FrameDone runs after the step and before the frame's drawing: builds[f] counts what frames up to f − 1 drew
-        try
+        // builds[f] counts what frames up to f − 1 drew
+        RunShot(scene, 80, (builds, _, path) =>
         {
-            Assert.Equal(0, host.Run());
             int B(int frame) => builds[frame];
             Assert.True(B(5) >= 1, "the label was never drawn from a texture");
             foreach (var (changeAt, what) in new[] { (20, "text"), (40, "colour"), (60, "scale") })
@@ -133,12 +150,7 @@ public sealed class OutlinedLabelWindowTests
                     if (px[i] < 60 && px[i + 1] > 200 && px[i + 2] < 60) green++;
                 }
             Assert.True(green > 60000, $"the band under the labels was lost: {green} green pixels");
-        }
-        finally
-        {
-            if (File.Exists(path)) File.Delete(path);
-            Directory.Delete(Path.GetDirectoryName(path)!, true);
-        }
+        });
     }
 
     sealed class Opener : Behaviour
@@ -150,7 +162,6 @@ public sealed class OutlinedLabelWindowTests
     [WindowFact]
     public void A_screen_of_outlined_labels_gets_its_textures_over_a_few_frames_and_shows_them_meanwhile()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
         const int Labels = 12;
         var scene = Scene.Create();
         scene.Load(_ =>
@@ -164,23 +175,15 @@ public sealed class OutlinedLabelWindowTests
             srt.sizeDelta = Vector2.zero;
             for (int i = 0; i < Labels; i++)
             {
-                var go = new GameObject("Row" + i, true);
-                go.transform.SetParent(screen.transform, false);
-                var t = go.AddComponent<Text>();
-                t.text = $"ROW {i}"; t.fontSize = 48; t.color = Color.white; t.outlineColor = Color.red; t.outlineWidth = 4;
-                var rt = (RectTransform)go.transform;
-                rt.SetAnchor(0.5f, 0.95f - 0.075f * i);
-                rt.sizeDelta = new Vector2(400, 70);
+                var row = OutlinedLabel(screen.transform, "Row" + i, $"ROW {i}", 48, Color.red, 4, new Vector2(400, 70));
+                ((RectTransform)row.transform).SetAnchor(0.5f, 0.95f - 0.075f * i);
             }
             screen.SetActive(false);
             new GameObject("Opener").AddComponent<Opener>().screen = screen;
         });
 
-        var host = new WindowHost(scene, new HostOptions { Frames = 20, ScreenshotPath = path });
-        var (builds, glyphs) = Watch(host);
-        try
+        RunShot(scene, 20, (builds, glyphs, path) =>
         {
-            Assert.Equal(0, host.Run());
             Assert.Equal(0, builds[5]);
             // the frame the screen opened made a couple of textures and drew the other labels glyph by glyph
             int opened = builds.Keys.Where(f => builds[f] > 0).Min();
@@ -202,12 +205,7 @@ public sealed class OutlinedLabelWindowTests
                     }
                 Assert.True(red > 300, $"row {i} shows no outline: {red} red pixels");
             }
-        }
-        finally
-        {
-            if (File.Exists(path)) File.Delete(path);
-            Directory.Delete(Path.GetDirectoryName(path)!, true);
-        }
+        });
     }
 
     sealed class Slider : Behaviour
@@ -219,31 +217,19 @@ public sealed class OutlinedLabelWindowTests
     [WindowFact]
     public void A_label_wholly_outside_the_view_is_neither_drawn_nor_built_until_it_comes_in()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"longball-offview-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
         var scene = Scene.Create();
         scene.Load(_ =>
         {
             var canvas = CameraAndCanvas();
-            var go = new GameObject("Far", true);
-            go.transform.SetParent(canvas.transform, false);
-            var text = go.AddComponent<Text>();
-            text.text = "FAR AWAY";
-            text.fontSize = 300; // large, with a wide outline: dear to build
-            text.color = Color.white;
-            text.outlineColor = Color.black;
-            text.outlineWidth = 12;
-            var rt = (RectTransform)go.transform;
+            // large, with a wide outline: dear to build
+            var rt = (RectTransform)OutlinedLabel(canvas.transform, "Far", "FAR AWAY", 300, Color.black, 12, new Vector2(1400, 360)).transform;
             rt.SetAnchor(0.5f, 0.5f);
-            rt.sizeDelta = new Vector2(1400, 360);
             rt.anchoredPosition = new Vector2(-2600, 0); // its right edge well left of the view
             new GameObject("Slider").AddComponent<Slider>().label = rt;
         });
 
-        var host = new WindowHost(scene, new HostOptions { Frames = 50, ScreenshotPath = path });
-        var (builds, glyphs) = Watch(host);
-        try
+        RunShot(scene, 50, (builds, glyphs, path) =>
         {
-            Assert.Equal(0, host.Run());
             Assert.Equal(0, builds[29]);
             for (int f = 5; f < 30; f++) Assert.Equal(0, glyphs[f]);
             Assert.True(builds[40] > 0, "the label was not built once it came into the view");
@@ -256,11 +242,6 @@ public sealed class OutlinedLabelWindowTests
                     if (px[i] > 220 && px[i + 1] > 220 && px[i + 2] > 220) white++;
                 }
             Assert.True(white > 5000, $"the label should show once in the view: {white} white pixels");
-        }
-        finally
-        {
-            if (File.Exists(path)) File.Delete(path);
-            Directory.Delete(Path.GetDirectoryName(path)!, true);
-        }
+        });
     }
 }
