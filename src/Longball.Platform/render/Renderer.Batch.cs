@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Num = System.Numerics;
@@ -101,43 +102,43 @@ internal sealed partial class Renderer
         bool glows = Glows(mat);
         var chunk = ChunkWithRoom(glows ? glowChunks : litChunks, nv, ni);
         int baseV = chunk.vertices;
-        var cp = chunk.positions;
-        var cn = chunk.normals;
-        var cc = chunk.colors;
+        // By columns of the transform: each lane sums its products in the order of the row-by-row form, so the
+        // vertices come out bit for bit the same, three at a time.
+        var colX = new Num.Vector3(m.M11, m.M21, m.M31);
+        var colY = new Num.Vector3(m.M12, m.M22, m.M32);
+        var colZ = new Num.Vector3(m.M13, m.M23, m.M33);
+        var colW = new Num.Vector3(m.M14, m.M24, m.M34);
+        var k = new Num.Vector3(k0, k1, k2);
         var col = ToRl(mat.color);
-        for (int i = 0; i < nv; i++)
+        col.A = 255;
+        var srcP = MemoryMarshal.Cast<float, Num.Vector3>(pos.AsSpan(0, 3 * nv));
+        var srcN = MemoryMarshal.Cast<float, Num.Vector3>(nrm.AsSpan(0, 3 * nv));
+        var dstP = MemoryMarshal.Cast<float, Num.Vector3>(chunk.positions.AsSpan(3 * baseV, 3 * nv));
+        var dstN = MemoryMarshal.Cast<float, Num.Vector3>(chunk.normals.AsSpan(3 * baseV, 3 * nv));
+        var dstC = MemoryMarshal.Cast<byte, RL.Color>(chunk.colors.AsSpan(4 * baseV, 4 * nv));
+        for (int i = 0; i < dstP.Length; i++)
         {
-            float x = pos[3 * i], y = pos[3 * i + 1], z = pos[3 * i + 2];
-            int o = 3 * (baseV + i);
-            cp[o] = m.M11 * x + m.M12 * y + m.M13 * z + m.M14;
-            cp[o + 1] = m.M21 * x + m.M22 * y + m.M23 * z + m.M24;
-            cp[o + 2] = m.M31 * x + m.M32 * y + m.M33 * z + m.M34;
-            float nx = nrm[3 * i] * k0, ny = nrm[3 * i + 1] * k1, nz = nrm[3 * i + 2] * k2;
-            cn[o] = m.M11 * nx + m.M12 * ny + m.M13 * nz;
-            cn[o + 1] = m.M21 * nx + m.M22 * ny + m.M23 * nz;
-            cn[o + 2] = m.M31 * nx + m.M32 * ny + m.M33 * nz;
-            int q = 4 * (baseV + i);
-            cc[q] = col.R; cc[q + 1] = col.G; cc[q + 2] = col.B; cc[q + 3] = 255;
+            var p = srcP[i];
+            dstP[i] = colX * p.X + colY * p.Y + colZ * p.Z + colW;
+            var n = srcN[i] * k;
+            dstN[i] = colX * n.X + colY * n.Y + colZ * n.Z;
+            dstC[i] = col;
         }
         if (glows)
         {
-            var g = chunk.glow!;
-            float er = mat.emission.r, eg = mat.emission.g, eb = mat.emission.b, unlit = mat.unlit ? 1 : 0;
-            for (int i = 0; i < nv; i++)
-            {
-                int q = 4 * (baseV + i);
-                g[q] = er; g[q + 1] = eg; g[q + 2] = eb; g[q + 3] = unlit;
-            }
+            var glow = new Num.Vector4(mat.emission.r, mat.emission.g, mat.emission.b, mat.unlit ? 1 : 0);
+            MemoryMarshal.Cast<float, Num.Vector4>(chunk.glow!.AsSpan(4 * baseV, 4 * nv)).Fill(glow);
         }
         // a mirroring scale turns the winding around
         bool mirrored = scale.x * scale.y * scale.z < 0;
-        var ci = chunk.indices;
-        int io = chunk.indexCount;
-        for (int i = 0; i < ni; i += 3)
+        var ci = chunk.indices.AsSpan(chunk.indexCount, ni);
+        var si = idx.AsSpan(0, ni);
+        int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
+        for (int i = 0; i + 2 < ci.Length; i += 3)
         {
-            ci[io + i] = (ushort)(baseV + idx[i]);
-            ci[io + i + 1] = (ushort)(baseV + (mirrored ? idx[i + 2] : idx[i + 1]));
-            ci[io + i + 2] = (ushort)(baseV + (mirrored ? idx[i + 1] : idx[i + 2]));
+            ci[i] = (ushort)(baseV + si[i]);
+            ci[i + 1] = (ushort)(baseV + si[i + second]);
+            ci[i + 2] = (ushort)(baseV + si[i + third]);
         }
         chunk.vertices += nv;
         chunk.indexCount += ni;
