@@ -30,6 +30,7 @@ sealed class WindowInput : IDisposable
 
     readonly X11RawPointer? raw;
     readonly X11RawPointer.Edge onRawEdge;
+    static readonly X11RawPointer.WindowCorner windowCorner = GetWindowPosition;
     // gathered since the last Read
     int presses, keysPressed;
     bool held, havePress;
@@ -58,8 +59,7 @@ sealed class WindowInput : IDisposable
         bool focused = IsWindowFocused();
         if (raw != null)
         {
-            var pos = GetWindowPosition();
-            raw.Drain(focused, (int)pos.X, (int)pos.Y, GetScreenWidth(), GetScreenHeight(), onRawEdge);
+            raw.Drain(focused, windowCorner, GetScreenWidth(), GetScreenHeight(), onRawEdge);
             return;
         }
         if (GetTouchPointCount() > 0)

@@ -78,15 +78,21 @@ sealed class X11RawPointer : IDisposable
     /// <summary>Whether the primary button is down as far as the X events so far tell.</summary>
     public bool Held { get; private set; }
 
+    /// <summary>Where the window's client area starts on the desktop, in pixels.</summary>
+    public delegate System.Numerics.Vector2 WindowCorner();
+
     /// <summary>
     /// Hands over the primary button's edges that arrived since the last call, each with the pointer's place in
-    /// window pixels at the moment it is read. <paramref name="focused"/>: the game window has the keyboard focus; the
-    /// window's client area starts at (<paramref name="windowX"/>, <paramref name="windowY"/>) on the desktop. (raylib
+    /// window pixels at the moment it is read. <paramref name="focused"/>: the game window has the keyboard focus;
+    /// <paramref name="corner"/> is asked only when a button event came, since the window's place is a round trip
+    /// to the X server (a tenth of a millisecond, and this runs every millisecond of a frame's wait). (raylib
     /// hands out no X window id, so the pointer is asked for on the root window, which always exists.)
     /// </summary>
-    public unsafe void Drain(bool focused, int windowX, int windowY, int windowWidth, int windowHeight, Edge edge)
+    public unsafe void Drain(bool focused, WindowCorner corner, int windowWidth, int windowHeight, Edge edge)
     {
         byte* ev = stackalloc byte[192]; // sizeof(XEvent): 24 longs
+        int windowX = 0, windowY = 0;
+        bool placed = false;
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
@@ -100,6 +106,13 @@ sealed class X11RawPointer : IDisposable
             if (button != 1) continue;
             bool press = type == XI_RawButtonPress;
             XQueryPointer(display, root, out _, out _, out int rx, out int ry, out _, out _, out _);
+            if (!placed)
+            {
+                var at = corner();
+                windowX = (int)at.X;
+                windowY = (int)at.Y;
+                placed = true;
+            }
             int x = rx - windowX, y = ry - windowY;
             if (press)
             {
