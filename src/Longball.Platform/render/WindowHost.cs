@@ -307,14 +307,30 @@ public sealed class WindowHost : Host
         }
     }
 
-    static void UpdateViewFacts()
+    // Which monitor the window is on and how dense its pixels are take several round trips to the X server (0.6 ms
+    // a frame): asked again when the window's size or mode changes, and otherwise twice a second, for a move to
+    // another monitor (a move has no cheap signal).
+    const int MonitorFactsEvery = 30;
+    int monitorFactsAge = MonitorFactsEvery;
+    int factsWidth = -1, factsHeight = -1;
+    bool factsFullScreen;
+    float factsDpi = float.NaN;
+
+    void UpdateViewFacts()
     {
         View.ScreenWidth = GetScreenWidth();
         View.ScreenHeight = GetScreenHeight();
         View.FullScreen = IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // (a new session puts the view's facts back to their defaults)
+        bool same = View.ScreenWidth == factsWidth && View.ScreenHeight == factsHeight && View.FullScreen == factsFullScreen && View.Dpi == factsDpi;
+        if (same && ++monitorFactsAge < MonitorFactsEvery) return;
+        monitorFactsAge = 0;
+        factsWidth = View.ScreenWidth;
+        factsHeight = View.ScreenHeight;
+        factsFullScreen = View.FullScreen;
         int mon = GetCurrentMonitor();
         int mmW = GetMonitorPhysicalWidth(mon), pxW = GetMonitorWidth(mon);
-        View.Dpi = mmW > 0 && pxW > 0 ? pxW / (mmW / 25.4f) : 96f * GetWindowScaleDPI().X;
+        View.Dpi = factsDpi = mmW > 0 && pxW > 0 ? pxW / (mmW / 25.4f) : 96f * GetWindowScaleDPI().X;
     }
 
     void DrawFrame()
