@@ -19,7 +19,7 @@ public static class Session
         // is reset, before a service opened after it forks them.
         Platform(typeof(PlatformServices), PlatformServices.Stop, "logFile", "stderr");
         Platform(typeof(Rng), () => Rng.InitState(1), "random", nameof(Rng.Seed));
-        Platform(typeof(SavedFile), SavedFile.Release, "held", nameof(SavedFile.HeldElsewhere));
+        Platform(typeof(SavedFile), SavedFile.Release, "held", nameof(SavedFile.HeldElsewhere), nameof(SavedFile.WriteBehind));
         Platform(typeof(DataDirectory), DataDirectory.Forget, nameof(DataDirectory.Path));
         Platform(typeof(Log), Log.ResetCounters, nameof(Log.ExceptionCount), nameof(Log.ErrorCount));
         Platform(typeof(Prefs), () => Prefs.UseMemory(), "store");
@@ -50,6 +50,8 @@ public static class Session
         Platform(typeof(Tweens), () => Tweens.ReduceMotion = false, nameof(Tweens.ReduceMotion));
         Platform(typeof(Scene), Scene.CloseActive, "active");
 
+        Keep(typeof(SavedFile), "behindWorker", "the worker finishing saves behind the frame is started once and waits for work as long as the process lives");
+        Keep(typeof(SavedFile), "behindPath", "the worker's own note of the file it is finishing; nothing is under way once a session's files are let go");
         Keep(typeof(PendingSaves), "hooked", "the process-exit hook that writes pending saves is installed once per process");
         Keep(typeof(Audio), "deviceTried", "the sound device is tried once per process; a missing one is not looked for again");
         Keep(typeof(Audio), "exitHooked", "the device is closed by a process-exit hook installed once");

@@ -9,7 +9,8 @@ public interface IPendingSave
 /// <summary>
 /// Batches the saves: a store that changes asks to be written, and each asking file is written once, at the end
 /// of the frame (<see cref="Scene.Frame"/>), at quit, when the process exits and before an unhandled exception
-/// ends it. A kill therefore loses at most the changes of the frame it interrupts, never a file.
+/// ends it. A kill therefore loses at most the changes of the frame it interrupts (in the window, whose saves finish
+/// behind the frame, and of the frame before it: see <see cref="SavedFile.WriteBehind"/>), never a file.
 /// </summary>
 public static class PendingSaves
 {
@@ -52,8 +53,8 @@ public static class PendingSaves
     {
         if (hooked) return;
         hooked = true;
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => { Flush(); SavedFile.Settle(); };
         // the game may be in a state it cannot go on from, but what it saved before is still worth keeping
-        AppDomain.CurrentDomain.UnhandledException += static (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => { Flush(); SavedFile.Settle(); };
     }
 }

@@ -55,9 +55,11 @@ public static class SavedFile
         catch (UnauthorizedAccessException) { } // a read-only folder: each file says so when it is written
     }
 
-    /// <summary>Lets go of the data directory (the end of the run).</summary>
+    /// <summary>Lets go of the data directory (the end of the run), once the saves finishing behind the frame are on the disk.</summary>
     public static void Release()
     {
+        Settle();
+        WriteBehind = false;
         held?.Dispose();
         held = null;
         HeldElsewhere = false;
@@ -71,6 +73,7 @@ public static class SavedFile
     {
         bytes = [];
         string name = System.IO.Path.GetFileName(path);
+        Settle();
         try
         {
             if (Directory.Exists(path))
@@ -133,6 +136,7 @@ public static class SavedFile
     /// <summary>Removes a temporary file a kill left behind (its real file holds the last complete save).</summary>
     public static void DropTemp(string tempPath)
     {
+        Settle();
         try { if (File.Exists(tempPath)) File.Delete(tempPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
@@ -145,12 +149,93 @@ public static class SavedFile
     public static void WriteAtomic(string path, ReadOnlySpan<byte> content)
     {
         string tmp = path + ".tmp";
+        if (WriteBehind)
+        {
+            SettleFile(path); // its temporary file is the one a write still under way renames
+            var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+            try { file.Write(content); }
+            catch { file.Dispose(); throw; }
+            lock (behindGate)
+            {
+                behind.Enqueue(new BehindWrite(path, tmp, file));
+                if (behindWorker == null)
+                {
+                    behindWorker = new Thread(FinishBehind) { IsBackground = true, Name = "save writer" };
+                    behindWorker.Start();
+                }
+                Monitor.PulseAll(behindGate);
+            }
+            return;
+        }
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(content);
             fs.Flush(true);
         }
         File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// The window's saves finish behind the frame: <see cref="WriteAtomic"/> writes the temporary file on the
+    /// caller's thread (a full or read-only disk throws to the caller as before), and its flush to the disk and the
+    /// rename over the old file, the disk's sync (a millisecond here, tens on a slow disk, inside the frame of a tap),
+    /// on a worker, in order. A kill still leaves the old file or the new one; one during a sync keeps the old one,
+    /// as it always did. Reading a saved file, letting go of the data directory and the process's end wait for the
+    /// writes under way. Off (the headless host, tests), the caller's thread does it all. Reset by <see cref="Release"/>.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    readonly record struct BehindWrite(string path, string tmp, FileStream file);
+
+    static readonly object behindGate = new();
+    static readonly Queue<BehindWrite> behind = new();
+    static Thread? behindWorker;
+    /// <summary>The file whose sync and rename the worker is doing, or null when it waits.</summary>
+    static string? behindPath;
+
+    static void FinishBehind()
+    {
+        while (true)
+        {
+            BehindWrite w;
+            lock (behindGate)
+            {
+                behindPath = null;
+                Monitor.PulseAll(behindGate);
+                while (behind.Count == 0) Monitor.Wait(behindGate);
+                w = behind.Dequeue();
+                behindPath = w.path;
+            }
+            try
+            {
+                using (w.file) w.file.Flush(true);
+                File.Move(w.tmp, w.path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"data: could not finish saving {System.IO.Path.GetFileName(w.path)} ({Log.Cut(e.Message)}); the last complete copy is kept");
+            }
+        }
+    }
+
+    /// <summary>Waits until every save finishing behind the frame is on the disk.</summary>
+    public static void Settle()
+    {
+        lock (behindGate)
+            while (behind.Count > 0 || behindPath != null) Monitor.Wait(behindGate);
+    }
+
+    /// <summary>Waits until no save of <paramref name="path"/> is still finishing.</summary>
+    static void SettleFile(string path)
+    {
+        lock (behindGate)
+            while (behindPath == path || Queued(path)) Monitor.Wait(behindGate);
+    }
+
+    static bool Queued(string path)
+    {
+        foreach (var w in behind) if (w.path == path) return true;
+        return false;
     }
 
     static void LeftAlone(string owner, string name, string why) =>

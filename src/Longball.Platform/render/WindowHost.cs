@@ -69,6 +69,8 @@ public sealed class WindowHost : Host
         // the shaders; nothing here touches the scene, and layout starts measuring with the font only once it is built
         // then, on the same worker (so no body is made meanwhile), a throwaway physics world is stepped: the
         // game's first physics step would otherwise pay the solver's first-run costs on a drawn frame
+        // a tap's frame that saves does not wait for the disk's sync
+        SavedFile.WriteBehind = true;
         var build = HasPendingScene ? Task.Run(() => { LoadPendingScene(); PhysicsSystem.WarmUp(); }) : null;
         var font = Renderer.PrepareFontAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);

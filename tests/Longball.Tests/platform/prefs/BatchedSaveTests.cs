@@ -62,6 +62,49 @@ public sealed class BatchedSaveTests : IDisposable
     }
 
     [Fact]
+    public void Saves_finishing_behind_the_frame_lag_at_most_one_frame_and_a_read_waits_for_them()
+    {
+        var prefs = Prefs.Open(dir.Path);
+        SavedFile.WriteBehind = true;
+        try
+        {
+            var scene = Scene.Create();
+            Counter counter = null!;
+            scene.Load(_ => { counter = new GameObject("counter").AddComponent<Counter>(); counter.dataDir = dir.Path; });
+            for (int f = 0; f < 40; f++) scene.Frame(1 / 60f);
+
+            // a kill at frame k's update finds what frame k-1 or k-2 wrote (levels k and k-1): never older, never half a file
+            for (int k = 2; k < 40; k++) Assert.InRange(counter.onDiskAtUpdate[k], k - 1, k);
+            // a read of the file waits for the write under way
+            Assert.Equal(40, PrefsStore.Open(dir.Path).GetInt("level"));
+            scene.Quit();
+            SavedFile.Settle();
+            Assert.Equal("at quit", PrefsStore.Open(dir.Path).GetString("time"));
+            Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+            Assert.Equal(0, Log.ErrorCount);
+        }
+        finally { SavedFile.Release(); }
+        Assert.False(SavedFile.WriteBehind);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_finish_behind_the_frame_is_logged_and_the_old_copy_stays()
+    {
+        // a folder where the file goes: the rename over it fails on the worker
+        Directory.CreateDirectory(dir.File("stats.json"));
+        File.WriteAllText(Path.Combine(dir.File("stats.json"), "inside"), "x");
+        SavedFile.WriteBehind = true;
+        try
+        {
+            SavedFile.WriteAtomic(dir.File("stats.json"), "{}"u8);
+            SavedFile.Settle();
+        }
+        finally { SavedFile.Release(); }
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.True(File.Exists(Path.Combine(dir.File("stats.json"), "inside")));
+    }
+
+    [Fact]
     public void A_frame_without_changes_writes_nothing()
     {
         var prefs = Prefs.Open(dir.Path);
