@@ -134,6 +134,7 @@ public sealed class WindowHost : Host
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                PrepareBackBuffer(); // the frame is on screen: this is the next one's
                 if (!drewFrame) LogFirstFrame();
                 if (FrameIndex <= firstStepTicks.Length && FrameIndex > 0)
                 {
@@ -367,6 +368,21 @@ public sealed class WindowHost : Host
         RlglExtra.BlitFramebuffer(0, 0, Renderer.Width, Renderer.Height, x0, wh - y0 - h, x0 + w, wh - y0, RlglExtra.ColorBufferBit);
         Rlgl.BindFramebuffer(RlglExtra.ReadFramebuffer, 0);
         EndDrawing();
+    }
+
+    bool readPixelsMissing = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Mesa looks the window's buffers up again at the first use after every swap (with software GL a round trip to
+    /// the X server and the buffers' checks: 0.25 ms at the start of each frame, after its input was read). Reading
+    /// one pixel once the frame is on screen does it during the wait instead, and leaves nothing to draw.
+    /// </summary>
+    unsafe void PrepareBackBuffer()
+    {
+        if (readPixelsMissing) return;
+        uint pixel;
+        try { RlglExtra.ReadPixels(0, 0, 1, 1, RlglExtra.Rgba, RlglExtra.UnsignedByte, &pixel); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { readPixelsMissing = true; }
     }
 
     void SaveScreenshot(string path)
