@@ -71,9 +71,10 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>One frame of the scene into <see cref="Target"/>; <paramref name="overlay"/> draws on top in design pixels (origin top-left).</summary>
     public void Draw(Scene scene, Action<Renderer>? overlay = null)
     {
-        PrepareOutlined();
+        if (!preparedAhead) PrepareOutlined();
         Collect(scene);
-        WarmUp(scene);
+        if (!preparedAhead) WarmUp(scene);
+        preparedAhead = false;
         BeginTextureMode(target);
         viewFbo = target.Id; viewX = viewY = 0; viewW = Width; viewH = Height; viewScissor = false;
         DrawView(scene, overlay);
@@ -87,9 +88,10 @@ internal sealed partial class Renderer : IDisposable
     /// </summary>
     public void DrawToWindow(Scene scene, Action<Renderer>? overlay, int windowWidth, int windowHeight, Letterbox box)
     {
-        PrepareOutlined();
+        if (!preparedAhead) PrepareOutlined();
         Collect(scene);
-        WarmUp(scene);
+        if (!preparedAhead) WarmUp(scene);
+        preparedAhead = false;
         Rlgl.DrawRenderBatchActive();
         viewFbo = 0;
         viewW = (int)MathF.Round(View.Width * box.Scale);
@@ -100,8 +102,15 @@ internal sealed partial class Renderer : IDisposable
         BeginViewState();
         DrawView(scene, overlay);
         Rlgl.DrawRenderBatchActive();
+        WindowState(windowWidth, windowHeight);
+        PruneCaches(scene.Clock.frameCount);
+    }
+
+    /// <summary>Back to the window's own state, as raylib set it up: its framebuffer, no scissor, its viewport and 2D projection.</summary>
+    void WindowState(int windowWidth, int windowHeight)
+    {
         if (viewScissor) Rlgl.DisableScissorTest();
-        // back to the window's own state, as raylib set it up
+        Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         RlglExtra.SetFramebufferWidth(windowWidth);
         RlglExtra.SetFramebufferHeight(windowHeight);
@@ -110,7 +119,23 @@ internal sealed partial class Renderer : IDisposable
         Rlgl.Ortho(0, GetScreenWidth(), GetScreenHeight(), 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        PruneCaches(scene.Clock.frameCount);
+    }
+
+    bool preparedAhead;
+
+    /// <summary>
+    /// Once a frame is on screen: what the next frame's drawing would do first, done in the wait instead of after
+    /// its input is read: the labels' pictures (<see cref="PrepareOutlined"/>) and a few pictures and meshes ahead of
+    /// need (<see cref="WarmUp"/>). The next frame then skips them; the GPU is given the same work in the same order,
+    /// so every frame looks the same. Leaves the window's own state.
+    /// </summary>
+    public void PrepareNextFrame(Scene scene, int windowWidth, int windowHeight)
+    {
+        PrepareOutlined();
+        WarmUp(scene);
+        preparedAhead = true;
+        Rlgl.DrawRenderBatchActive();
+        WindowState(windowWidth, windowHeight);
     }
 
     /// <summary>Points drawing at the view again (after a label was drawn into its own texture): its framebuffer, place and 2D projection.</summary>

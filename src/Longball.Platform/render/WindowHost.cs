@@ -35,6 +35,9 @@ public sealed class WindowHost : Host
     /// <summary>The renderer while the window is open (tests read its counters between frames).</summary>
     internal Renderer? ActiveRenderer => renderer;
 
+    /// <summary>Whether the next frame's first drawing work is done once a frame is on screen (tests compare both ways).</summary>
+    internal bool PrepareAhead { get; init; } = true;
+
     WindowInput? input;
     Texture2D? iconShown;
     int iconVersion = -1;
@@ -134,7 +137,13 @@ public sealed class WindowHost : Host
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DrawFrame();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-                PrepareBackBuffer(); // the frame is on screen: this is the next one's
+                // the frame is on screen: what follows is the next one's, done in the wait
+                if (PrepareAhead)
+                {
+                    PrepareBackBuffer();
+                    try { renderer.PrepareNextFrame(Scene, GetRenderWidth(), GetRenderHeight()); }
+                    catch (Exception e) { Log.Exception("preparing the next frame", e); }
+                }
                 if (!drewFrame) LogFirstFrame();
                 if (FrameIndex <= firstStepTicks.Length && FrameIndex > 0)
                 {

@@ -75,10 +75,10 @@ public sealed class OutlinedLabelWindowTests
     /// Runs the scene in the window for <paramref name="frames"/> frames, its last frame saved as a picture, then hands
     /// the checks the figures frame by frame (see <see cref="Watch"/>) and the picture's path; the picture goes after.
     /// </summary>
-    static void RunShot(Scene scene, int frames, Action<Dictionary<int, int>, Dictionary<int, int>, string> check)
+    static void RunShot(Scene scene, int frames, Action<Dictionary<int, int>, Dictionary<int, int>, string> check, bool prepareAhead = true)
     {
         string path = Path.Combine(Path.GetTempPath(), $"longball-outline-{Environment.ProcessId}-{Guid.NewGuid():N}", "shot.png");
-        var host = new WindowHost(scene, new HostOptions { Frames = frames, ScreenshotPath = path });
+        var host = new WindowHost(scene, new HostOptions { Frames = frames, ScreenshotPath = path }) { PrepareAhead = prepareAhead };
         var (builds, glyphs) = Watch(host);
         try
         {
@@ -92,8 +92,8 @@ public sealed class OutlinedLabelWindowTests
         }
     }
 
-    [WindowFact]
-    public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
+    /// <summary>A label whose text, colour and scale change at frames 20, 40 and 60 over a band that gets a new label each frame from 70.</summary>
+    static Scene ChangingLabels()
     {
         var scene = Scene.Create();
         scene.Load(_ =>
@@ -118,9 +118,14 @@ public sealed class OutlinedLabelWindowTests
                 changer.late.Add(lateGo);
             }
         });
+        return scene;
+    }
 
+    [WindowFact]
+    public void An_outlined_label_is_built_again_only_when_its_text_colour_or_scale_changes()
+    {
         // builds[f] counts what frames up to f − 1 drew
-        RunShot(scene, 80, (builds, _, path) =>
+        RunShot(ChangingLabels(), 80, (builds, _, path) =>
         {
             int B(int frame) => builds[frame];
             Assert.True(B(5) >= 1, "the label was never drawn from a texture");
@@ -151,6 +156,29 @@ public sealed class OutlinedLabelWindowTests
                 }
             Assert.True(green > 60000, $"the band under the labels was lost: {green} green pixels");
         });
+    }
+
+    [WindowFact]
+    public void Labels_made_once_a_frame_is_on_screen_show_on_the_same_frames_as_made_at_the_next_frames_start()
+    {
+        (Dictionary<int, int> glyphs, Dictionary<int, int> builds, byte[] pixels) Run(bool ahead)
+        {
+            (Dictionary<int, int>, Dictionary<int, int>, byte[]) got = default;
+            RunShot(ChangingLabels(), 80, (builds, glyphs, path) =>
+            {
+                Assert.True(ImageFile.TryRead(path, out _, out _, out var px), "screenshot missing");
+                got = (new Dictionary<int, int>(glyphs), new Dictionary<int, int>(builds), px);
+            }, ahead);
+            return got;
+        }
+        var atStart = Run(ahead: false);
+        var onScreen = Run(ahead: true);
+        // frame by frame, the labels still without a texture were drawn glyph by glyph on the same frames
+        Assert.Equal(atStart.glyphs, onScreen.glyphs);
+        // the same textures, each made in the wait before the frame that would have made it at its start (the
+        // count is read as a frame steps, before it draws)
+        for (int f = 2; f < 80; f++) Assert.Equal(atStart.builds[f + 1], onScreen.builds[f]);
+        Assert.True(atStart.pixels.AsSpan().SequenceEqual(onScreen.pixels), "the last frame's picture differs");
     }
 
     sealed class Opener : Behaviour
