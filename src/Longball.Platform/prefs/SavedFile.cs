@@ -211,8 +211,9 @@ public static class SavedFile
                 using (w.file) w.file.Flush(true);
                 File.Move(w.tmp, w.path, overwrite: true);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // whatever it was, the worker goes on: a save left waiting would hold up the end of the run
                 Log.Error($"data: could not finish saving {System.IO.Path.GetFileName(w.path)} ({Log.Cut(e.Message)}); the last complete copy is kept");
             }
         }
