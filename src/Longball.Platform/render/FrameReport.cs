@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Longball.Platform.render;
 /// <summary>
 /// What the window's frames cost, for the report at the end of a run with a frame limit: each frame's work (input,
-/// step, drawing and the buffer swap), the period from one frame's start to the next, the process's CPU time over
+/// step, drawing and the buffer swap: from its input to its picture on screen; what the window then does for the next
+/// frame falls in the period and the CPU time), the period from one frame's start to the next, the process's CPU time over
 /// the frames (raylib's and the GL driver's threads included), and what each frame sent to the GPU. Room for every
 /// frame is taken at the start; nothing is allocated per frame.
 /// </summary>
