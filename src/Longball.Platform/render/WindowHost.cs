@@ -68,12 +68,12 @@ public sealed class WindowHost : Host
             Log.Error("cannot open the game window: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run");
             return NoDisplayExitCode;
         }
+        // a tap's frame that saves does not wait for the disk's sync
+        SavedFile.WriteBehind = true;
         // the scene is built and the font rasterised on workers while this thread opens the window and compiles
         // the shaders; nothing here touches the scene, and layout starts measuring with the font only once it is built
         // then, on the same worker (so no body is made meanwhile), a throwaway physics world is stepped: the
         // game's first physics step would otherwise pay the solver's first-run costs on a drawn frame
-        // a tap's frame that saves does not wait for the disk's sync
-        SavedFile.WriteBehind = true;
         var build = HasPendingScene ? Task.Run(() => { LoadPendingScene(); PhysicsSystem.WarmUp(); }) : null;
         var font = Renderer.PrepareFontAsync();
         SetTraceLogLevel(TraceLogLevel.Warning);
