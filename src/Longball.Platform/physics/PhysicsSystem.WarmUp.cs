@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem
             using var w = new World { SolveMode = SolveMode.Deterministic, NarrowPhaseFilter = new ContactFilter(null!) };
             w.DynamicTree.Filter = PairFilter;
             ShrinkPairTable(w.DynamicTree);
+            w.DynamicTree.EnableAutomaticOptimization = false;
             var floor = w.CreateRigidBody();
             floor.AddShape(new BoxShape(20, 1, 20));
             floor.MotionType = MotionType.Static;

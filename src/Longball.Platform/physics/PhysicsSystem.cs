@@ -44,6 +44,9 @@ public sealed partial class PhysicsSystem : SceneSystem
             };
             world.DynamicTree.Filter = PairFilter;
             ShrinkPairTable(world.DynamicTree);
+            // The tree holds the course's colliders, which stay put, and a body or two that move: reinserting
+            // leaves every step to keep it balanced cost more of a step than the queries it would have saved.
+            world.DynamicTree.EnableAutomaticOptimization = false;
             return world;
         }
     }
