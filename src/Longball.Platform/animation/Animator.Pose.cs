@@ -31,6 +31,7 @@ public sealed partial class Animator
     void ResetBindings()
     {
         bonesBound = false;
+        sampledClip = null;
         bones = [];
         boneIndex = new(StringComparer.Ordinal);
         mainTracks = [];
@@ -43,6 +44,7 @@ public sealed partial class Animator
 
     void BindBones()
     {
+        sampledClip = null;
         var c = controllerValue!;
         bones.Clear();
         boneIndex.Clear();
@@ -104,13 +106,17 @@ public sealed partial class Animator
         if (!bonesBound) BindBones();
         int n = bones.Count;
         if (n == 0) return;
-        Array.Clear(poseA.mask, 0, n);
-        SampleState(current, poseA);
+        if (!HoldsLastSample())
+        {
+            Array.Clear(poseA.mask, 0, n);
+            SampleState(current, poseA);
+        }
         if (fading)
         {
             Array.Clear(poseB.mask, 0, n);
             SampleState(next, poseB);
             Blend(poseB, poseA, fadeDuration > 0 ? Mathf.Clamp01(fadeElapsed / fadeDuration) : 1);
+            sampledClip = null;
         }
         // Nothing reads the figure while its bones are written: each changed bone is marked once, and a bone below
         // one already marked is not walked again.
@@ -123,6 +129,30 @@ public sealed partial class Animator
             if (t is null || !t) continue;
             if (t.WriteLocalPose(m, poseA.pos[b], poseA.rot[b], poseA.scl[b])) t.MarkDirtyInPass(pass);
         }
+    }
+
+    // What the current pose buffer holds: one clip sampled whole at one time. A figure at the end of a clip that
+    // does not loop, or held still, samples the same time again and again; the bones are still written from the
+    // buffer every step, so anything else that moved one is put back as before.
+    AnimationClip? sampledClip;
+    int sampledState = -1, sampledVersion;
+    float sampledTime;
+
+    bool HoldsLastSample()
+    {
+        var s = controllerValue!.states[current.state];
+        var clip = s.clip;
+        if (fading || s.isBlend || clip == null) { sampledClip = null; return false; }
+        var map = Tracks(current.state, false);
+        float t = clip.ClipTime(current.norm, s.loop);
+        if (ReferenceEquals(clip, sampledClip) && sampledState == current.state && sampledVersion == clip.version
+            && BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(sampledTime) && map != null)
+            return true;
+        sampledClip = map == null ? null : clip;
+        sampledState = current.state;
+        sampledVersion = clip.version;
+        sampledTime = t;
+        return false;
     }
 
     void SampleState(in Playhead p, PoseBuffer dst)

@@ -107,6 +107,35 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_finished_clip_keeps_putting_its_pose_back_and_follows_an_edit_of_its_keys()
+    {
+        var scene = Scene.Create();
+        var root = new GameObject("pitcher");
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root.transform, false);
+        var wind = new AnimationClip("wind", 0.25f)
+            .AddPositionKey("Arm", 0, Vector3.zero)
+            .AddPositionKey("Arm", 0.25f, new Vector3(0, 2, 0))
+            .AddRotationKey("Arm", 0.25f, new Vector3(0, 90, 0));
+        var c = new AnimatorController("pitcher");
+        c.AddState("wind", wind);
+        root.AddComponent<Animator>().controller = c;
+        for (int i = 0; i < 30; i++) scene.Frame(Dt); // well past the end: the last key is held
+        Near(new Vector3(0, 2, 0), arm.localPosition);
+
+        // something else moves the arm between two steps at the same clip time
+        arm.localPosition = new Vector3(5, 5, 5);
+        arm.localRotation = Quaternion.identity;
+        scene.Frame(Dt);
+        Near(new Vector3(0, 2, 0), arm.localPosition);
+        Near(Quaternion.Euler(0, 90, 0) * Vector3.forward, arm.localRotation * Vector3.forward);
+
+        wind.AddPositionKey("Arm", 0.25f, new Vector3(0, 3, 0));
+        scene.Frame(Dt);
+        Near(new Vector3(0, 3, 0), arm.localPosition);
+    }
+
+    [Fact]
     public void Trigger_unused_by_current_state_stays_set_until_used_or_reset()
     {
         var (scene, anim, _, _, _) = Batter(fade: 0);
