@@ -2,10 +2,19 @@ namespace Longball.Platform.core;
 /// <summary>A part attached to one <see cref="GameObject"/>.</summary>
 public abstract class Component : EngineObject
 {
-    internal GameObject owner = null!;
+    GameObject ownerValue = null!;
+    // Kept beside the owner, whose transform never changes: systems read a component's transform every step, and
+    // going through the object cost each read one more load from memory.
+    Transform transformValue = null!;
 
-    public GameObject gameObject => owner;
-    public Transform transform => owner.transform;
+    internal GameObject owner
+    {
+        get => ownerValue;
+        set { ownerValue = value; transformValue = value.transform; }
+    }
+
+    public GameObject gameObject => ownerValue;
+    public Transform transform => transformValue;
     public override string name { get => owner.name; set => owner.name = value; }
     public string tag { get => owner.tag; set => owner.tag = value; }
 
