@@ -25,8 +25,8 @@ public sealed class DiamondSpinner : Behaviour
         for (int i = 0; i < stones.Count; i++)
         {
             var t = stones[i];
-            // a diamond's own behaviour ticks only while it is active
-            if (t.gameObject.activeInHierarchy) turns[i].Spin(t, dt);
+            // a diamond's own behaviour ticks only while it is active (most of the pool waits parked: asked first)
+            if (!turns[i].Parked(t) && t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
         }
     }
 

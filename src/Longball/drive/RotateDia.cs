@@ -15,14 +15,36 @@ internal struct DiamondTurn
 {
     float delta;
     Quaternion spin;
+    Transform? holder;
+    int holderVersion;
+    bool parked;
 
     public static DiamondTurn New => new() { delta = float.NaN, spin = Quaternion.identity };
 
     public void Spin(Transform t, float dt)
     {
-        // A parked diamond is not seen, and the course keeps a hundred of them there: its spin would only cost.
-        var holder = t.parent ?? t;
-        if (holder.position.y < RotateDia.ParkedBelowY) return;
+        if (!Parked(t)) Turn(t, dt);
+    }
+
+    /// <summary>
+    /// A parked diamond is not seen, and the course keeps a hundred of them there: its spin would only cost. Whether
+    /// it is parked is looked at again only when its holder has moved.
+    /// </summary>
+    public bool Parked(Transform t)
+    {
+        var h = t.parent ?? t;
+        int version = h.Version;
+        if (!ReferenceEquals(h, holder) || version != holderVersion)
+        {
+            holder = h;
+            holderVersion = version;
+            parked = h.position.y < RotateDia.ParkedBelowY;
+        }
+        return parked;
+    }
+
+    public void Turn(Transform t, float dt)
+    {
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(delta))
         {
             delta = dt;
