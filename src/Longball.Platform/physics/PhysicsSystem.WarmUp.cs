@@ -21,10 +21,7 @@ public sealed partial class PhysicsSystem
         if (counter?.GetValue(null) is not ulong saved) return;
         try
         {
-            using var w = new World { SolveMode = SolveMode.Deterministic, NarrowPhaseFilter = new ContactFilter(null!) };
-            w.DynamicTree.Filter = PairFilter;
-            ShrinkPairTable(w.DynamicTree);
-            w.DynamicTree.EnableAutomaticOptimization = false;
+            using var w = NewWorld(new ContactFilter(null!));
             var floor = w.CreateRigidBody();
             floor.AddShape(new BoxShape(20, 1, 20));
             floor.MotionType = MotionType.Static;

@@ -37,18 +37,21 @@ public sealed partial class PhysicsSystem : SceneSystem
         get
         {
             if (world != null) return world;
-            world = new World
-            {
-                SolveMode = SolveMode.Deterministic,
-                NarrowPhaseFilter = new ContactFilter(this),
-            };
-            world.DynamicTree.Filter = PairFilter;
-            ShrinkPairTable(world.DynamicTree);
-            // The tree holds the course's colliders, which stay put, and a body or two that move: reinserting
-            // leaves every step to keep it balanced cost more of a step than the queries it would have saved.
-            world.DynamicTree.EnableAutomaticOptimization = false;
+            world = NewWorld(new ContactFilter(this));
             return world;
         }
+    }
+
+    /// <summary>A world set up as the game steps it (the warm-up's throwaway world too).</summary>
+    static World NewWorld(ContactFilter filter)
+    {
+        var w = new World { SolveMode = SolveMode.Deterministic, NarrowPhaseFilter = filter };
+        w.DynamicTree.Filter = PairFilter;
+        ShrinkPairTable(w.DynamicTree);
+        // The tree holds the course's colliders, which stay put, and a body or two that move: reinserting leaves
+        // every step to keep it balanced cost more of a step than the queries it would have saved.
+        w.DynamicTree.EnableAutomaticOptimization = false;
+        return w;
     }
 
     /// <summary>
