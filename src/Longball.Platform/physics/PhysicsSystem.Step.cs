@@ -61,6 +61,15 @@ public sealed partial class PhysicsSystem
             if (rb.isKinematic) { PreStepKinematic(rb, b, t, dt); continue; }
 
             bool moved = t.Version != rb.writtenVersion;
+            if (!moved && !b.IsActive && rb.sleepRequest == 0 && !rb.forcesPending && !rb.hasMovePosition && !rb.hasMoveRotation)
+            {
+                // Asleep and left alone (most of the course's bodies, most steps): nothing below would change it.
+                rb.prePosition = b.Position;
+                rb.preOrientation = b.Orientation;
+                rb.preVelocity = b.Velocity;
+                rb.swept = false;
+                continue;
+            }
             if (moved)
             {
                 b.Position = t.position.ToJ();
@@ -146,15 +155,15 @@ public sealed partial class PhysicsSystem
     {
         rb.ClearForces();
         bool follow = t.Version != rb.writtenVersion;
-        Vector3 targetPos = t.position;
-        Quaternion targetRot = t.rotation;
-        if (rb.hasMovePosition) { targetPos = rb.movePosition; rb.hasMovePosition = false; follow = rb.writeBack = true; }
-        if (rb.hasMoveRotation) { targetRot = rb.moveRotation; rb.hasMoveRotation = false; follow = rb.writeBack = true; }
+        bool movePos = rb.hasMovePosition, moveRot = rb.hasMoveRotation;
+        if (movePos || moveRot) { rb.hasMovePosition = rb.hasMoveRotation = false; follow = rb.writeBack = true; }
         rb.writtenVersion = t.Version;
         rb.prePosition = b.Position;
         rb.preOrientation = b.Orientation;
         if (follow)
         {
+            Vector3 targetPos = movePos ? rb.movePosition : t.position;
+            Quaternion targetRot = moveRot ? rb.moveRotation : t.rotation;
             // Travel to the target over the step so the solver pushes what is in the way.
             var v = (targetPos - b.Position.ToV()) / dt;
             var dq = targetRot * Quaternion.Inverse(b.Orientation.ToQ());

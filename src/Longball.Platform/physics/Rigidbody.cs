@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     internal Quaternion moveRotation = Quaternion.identity;
     internal Vector3 instantVelocity, acceleration;           // linear changes gathered since the last step
     internal Vector3 instantAngular, angularAcceleration, angularImpulse, torque;
+    internal bool forcesPending;                              // one of the six above may be other than zero
     internal JVector prePosition, preVelocity;
     internal JQuaternion preOrientation;
     internal bool swept;
@@ -155,6 +156,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: instantVelocity += force / massValue; break;
             case ForceMode.VelocityChange: instantVelocity += force; break;
         }
+        forcesPending = true;
         WakeForForce();
     }
 
@@ -174,6 +176,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: angularImpulse += torque; break;
             case ForceMode.VelocityChange: instantAngular += torque; break;
         }
+        forcesPending = true;
         WakeForForce();
     }
 
@@ -203,6 +206,7 @@ public sealed class Rigidbody : Component
     internal void ClearForces()
     {
         instantVelocity = acceleration = instantAngular = angularAcceleration = angularImpulse = torque = default;
+        forcesPending = false;
     }
 
     internal Vector3 StoredVelocity => storedVelocity;

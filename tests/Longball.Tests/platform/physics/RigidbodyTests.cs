@@ -222,4 +222,38 @@ public sealed class RigidbodyTests
         World.Run(scene, 30);
         Assert.Contains(cubes, c => (c.position - placed[cubes.IndexOf(c)]).magnitude > 0.2f);
     }
+
+    [Theory]
+    [InlineData("force")]
+    [InlineData("torque")]
+    [InlineData("move position")]
+    [InlineData("move rotation")]
+    [InlineData("teleport")]
+    public void A_body_asleep_and_left_alone_still_answers_the_first_touch(string touch)
+    {
+        var scene = Scene.Create();
+        World.Ground();
+        var cube = new GameObject("cube");
+        cube.transform.position = new Vector3(0, 0.5f, 0);
+        cube.AddComponent<BoxCollider>();
+        var rb = cube.AddComponent<Rigidbody>();
+        World.Run(scene, 240);
+        Assert.True(rb.IsSleeping());
+        var rest = rb.position;
+        var restRotation = rb.rotation;
+
+        switch (touch)
+        {
+            case "force": rb.AddForce(new Vector3(0, 4, 0), ForceMode.VelocityChange); break;
+            case "torque": rb.AddTorque(new Vector3(0, 3, 0), ForceMode.VelocityChange); break;
+            case "move position": rb.MovePosition(rest + new Vector3(2, 0, 0)); break;
+            case "move rotation": rb.MoveRotation(Quaternion.Euler(0, 45, 0)); break;
+            case "teleport": cube.transform.position = rest + new Vector3(0, 0, 3); break;
+        }
+        World.Run(scene, 1);
+
+        bool turned = Quaternion.Angle(restRotation, rb.rotation) > 1f;
+        bool moved = (rb.position - rest).magnitude > 0.05f;
+        Assert.True(touch is "torque" or "move rotation" ? turned : moved, $"{touch}: at {rb.position}, turned {Quaternion.Angle(restRotation, rb.rotation)}°");
+    }
 }
