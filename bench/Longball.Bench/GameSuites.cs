@@ -69,28 +69,47 @@ public static partial class GameSuites
         yield return new Figure("flight_frame_median_ms", samples.Count == 0 ? 0 : samples[samples.Count / 2] / 1000, "ms");
         yield return new Figure("flight_frame_p95_ms", samples.Count == 0 ? 0 : samples[(int)(samples.Count * 0.95)] / 1000, "ms");
 
-        // Whole levels, simulated seconds per wall second, timed twice. First the next two levels of this session, as
-        // a new process plays them: much of their code still runs precompiled, and the runtime is still recompiling
-        // it optimised (a few hundred methods in these levels, on a thread of its own). Then the same two levels of
-        // a fresh session of the same seed, once that has settled, as every level of a long run plays.
+        // Whole levels, simulated seconds per wall second. First the next two levels of this session, as a new process
+        // plays them: much of their code still runs precompiled, and the runtime is still recompiling it optimised (a
+        // few thousand methods by then, on a thread of its own, still busy in the next second of the process). Then
+        // the same two levels of fresh sessions of the same seed, as every level of a long run plays: a pass of two
+        // levels lasts a tenth of a second, and the first few still meet the recompiler's queue, so five are timed
+        // and their median is the figure.
         var (firstPass, firstPassCpu) = TimeTwoLevels(host);
         yield return new Figure("level_speed_first_pass_x_realtime", firstPass, "x real time");
         if (ThreadCpu.Available) yield return new Figure("level_speed_first_pass_cpu_x_realtime", firstPassCpu, "x CPU time");
-        (scene, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
-        gm = GameManager.Instance;
-        ToSecondFlight(host, gm);
-        for (int flown = 0; gm.shooted && flown < 1200; flown++) host.Advance(1);
-        var pause0 = GC.GetTotalPauseDuration();
-        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-        long bytes0 = GC.GetTotalAllocatedBytes();
-        var (speed, cpuSpeed) = TimeTwoLevels(host);
-        yield return new Figure("level_speed_x_realtime", speed, "x real time");
+        var speeds = new List<double>();
+        var cpuSpeeds = new List<double>();
+        TimeSpan pause = default;
+        int collections = 0, fullCollections = 0;
+        long bytes = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            (scene, host) = GameRun.Start(1, new() { ["keyRate"] = -1 });
+            gm = GameManager.Instance;
+            ToSecondFlight(host, gm);
+            for (int flown = 0; gm.shooted && flown < 1200; flown++) host.Advance(1);
+            var pause0 = GC.GetTotalPauseDuration();
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            long bytes0 = GC.GetTotalAllocatedBytes();
+            var (speed, cpuSpeed) = TimeTwoLevels(host);
+            speeds.Add(speed);
+            cpuSpeeds.Add(cpuSpeed);
+            pause += GC.GetTotalPauseDuration() - pause0;
+            collections += GC.CollectionCount(0) - gen0;
+            fullCollections += GC.CollectionCount(2) - gen2;
+            bytes += GC.GetTotalAllocatedBytes() - bytes0;
+        }
+        speeds.Sort();
+        cpuSpeeds.Sort();
+        yield return new Figure("level_speed_x_realtime", speeds[2], "x real time (median of 5)");
+        yield return new Figure("level_speed_min_x_realtime", speeds[0], "x real time (slowest of 5)");
         // the same levels per second of the main thread's CPU time, which leaves out time spent waiting for a core
-        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", cpuSpeed, "x CPU time");
-        // what the levels leave to the collector (none of it is collected in them today)
-        yield return new Figure("level_gc_pause_ms", (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, "ms");
-        yield return new Figure("level_collections", GC.CollectionCount(0) - gen0, $"collections ({GC.CollectionCount(2) - gen2} of them full)");
-        yield return new Figure("level_allocated_kb", (GC.GetTotalAllocatedBytes() - bytes0) / 1024.0, "KB");
+        if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", cpuSpeeds[2], "x CPU time (median of 5)");
+        // what a pass of the levels leaves to the collector (none of it is collected in them today)
+        yield return new Figure("level_gc_pause_ms", pause.TotalMilliseconds / 5, "ms per pass");
+        yield return new Figure("level_collections", collections, $"collections in 5 passes ({fullCollections} of them full)");
+        yield return new Figure("level_allocated_kb", bytes / 5 / 1024.0, "KB per pass");
         _ = scene;
     }
 
