@@ -19,7 +19,24 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; MarkDirty(); } }
 
     /// <summary>The rectangle's own size in canvas units (before scale).</summary>
-    public Vector2 Size => parent is RectTransform p ? SizeIn(p.Size) : sizeDeltaValue;
+    public Vector2 Size
+    {
+        get
+        {
+            // Worked out up the whole chain of parents, for every rectangle drawn or hit: kept until the pose's
+            // version moves, which every change of this rectangle's anchors or size, or of a parent's, makes it do.
+            if (sizeKept && sizeVersion == Version) return sizeValue;
+            var size = parent is RectTransform p ? SizeIn(p.Size) : sizeDeltaValue;
+            sizeValue = size;
+            sizeVersion = Version;
+            sizeKept = true;
+            return size;
+        }
+    }
+
+    Vector2 sizeValue;
+    int sizeVersion;
+    bool sizeKept;
 
     /// <summary>The rectangle in its own frame, relative to the pivot.</summary>
     public Rect rect { get { var s = Size; return new(-pivotValue.x * s.x, -pivotValue.y * s.y, s.x, s.y); } }

@@ -86,6 +86,11 @@ public static class UIDrawList
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
+    // Most of the UI is not turned at all: the angle of no turn is 0 without the trigonometry.
+    static float Roll(Quaternion q) =>
+        BitConverter.SingleToInt32Bits(q.x) == 0 && BitConverter.SingleToInt32Bits(q.y) == 0 && BitConverter.SingleToInt32Bits(q.z) == 0 && q.w == 1f
+            ? 0f : q.eulerAngles.z;
+
     static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control, bool locked)
     {
         var go = t.gameObject;
@@ -125,17 +130,14 @@ public static class UIDrawList
                 // a button that would not act on a click shows it: its picture takes the disabled tint
                 if (control != null && ReferenceEquals(control.targetGraphic, gr) && (locked || !control.interactable)) col *= control.disabledTint;
                 col.a *= alpha;
-                var sc = rt.lossyScale;
-                // a control scaled to nothing is hidden: drawing its text in a zero-width box stacks the letters
-                if (MathF.Abs(sc.x) < 1e-4f || MathF.Abs(sc.y) < 1e-4f) continue;
                 into.Add(new UIDrawItem
                 {
                     graphic = gr,
                     rect = rect,
-                    rotation = rt.eulerAngles.z,
+                    rotation = Roll(rt.rotation),
                     pivot = rt.pivot,
                     color = col,
-                    scale = MathF.Abs(sc.y),
+                    scale = MathF.Abs(ls.y),
                     canvasOrder = order,
                     screen = screen,
                     control = control,

@@ -24,4 +24,30 @@ public sealed class RectTransformTests
         var r = child.GetWorldRect();
         Assert.Equal((620f, 850f, 40f, 40f), (r.x, r.y, r.width, r.height));
     }
+
+    [Fact]
+    public void A_stretched_rectangle_follows_every_change_above_it_however_often_it_was_read()
+    {
+        Scene.Create();
+        var canvas = UiScene.Canvas();
+        var outer = UiScene.Box(canvas, "outer", new(360, 640), new(400, 300));
+        var inner = UiScene.Box(canvas, "inner", new(360, 640), new(100, 100));
+        var leaf = new GameObject("leaf", true).transform as RectTransform;
+        inner.SetParent(outer, false);
+        leaf!.SetParent(inner, false);
+        inner.Stretch(10);
+        leaf.Stretch(5);
+        Assert.Equal(new Vector2(370, 270), leaf.Size);
+        Assert.Equal(new Vector2(370, 270), leaf.Size);
+
+        outer.sizeDelta = new(500, 400);           // two levels up
+        Assert.Equal(new Vector2(470, 370), leaf.Size);
+        inner.anchorMax = new(0.5f, 1);            // one level up
+        Assert.Equal(new Vector2(220, 370), leaf.Size);
+        leaf.sizeDelta = Vector2.zero;             // its own
+        Assert.Equal(new Vector2(230, 380), leaf.Size);
+        leaf.SetParent(outer, false);              // moved under another rectangle
+        Assert.Equal(new Vector2(500, 400), leaf.Size);
+        Assert.Equal(new Rect(110, 440, 500, 400), leaf.GetWorldRect());
+    }
 }
