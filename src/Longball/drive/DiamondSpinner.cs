@@ -9,12 +9,14 @@ public sealed class DiamondSpinner : Behaviour
 {
     readonly List<Transform> stones = [];
     readonly List<GroundClearance> clearances = [];
+    readonly List<Transform> checkedObjects = [];
     DiamondTurn[] turns = [];
 
     public void Add(Transform stone, GroundClearance clearance)
     {
         stones.Add(stone);
         clearances.Add(clearance);
+        checkedObjects.Add(clearance.transform);
         Array.Resize(ref turns, stones.Count);
         turns[^1] = DiamondTurn.New;
     }
@@ -34,6 +36,9 @@ public sealed class DiamondSpinner : Behaviour
     {
         for (int i = 0; i < clearances.Count; i++)
         {
+            // The check of a diamond held parked would find it below the course and look no further; whether it is
+            // was seen in Update and is looked at again only if its holder has moved since.
+            if (turns[i].Parked(stones[i]) && turns[i].HeldBy(checkedObjects[i])) continue;
             var c = clearances[i];
             if (c.isActiveAndEnabled) c.Check();
         }

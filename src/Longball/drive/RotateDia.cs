@@ -43,6 +43,9 @@ internal struct DiamondTurn
         return parked;
     }
 
+    /// <summary>Whether the holder last looked at is <paramref name="t"/>.</summary>
+    public readonly bool HeldBy(Transform t) => ReferenceEquals(holder, t);
+
     public void Turn(Transform t, float dt)
     {
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(delta))

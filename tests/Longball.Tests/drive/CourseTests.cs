@@ -213,4 +213,36 @@ public class CourseTests
         Assert.Equal(1.2f, spent.transform.localScale.x, 3);
         play.Frames(1);
     }
+
+    /// <summary>Moves an object in its first Update: after the behaviours made before it have had theirs.</summary>
+    sealed class MoveInUpdate : Behaviour
+    {
+        public Transform what = null!;
+        public Vector3 to;
+        public bool moved;
+
+        protected override void Update()
+        {
+            if (moved) return;
+            what.position = to;
+            moved = true;
+        }
+    }
+
+    [Fact]
+    public void A_diamond_taken_from_the_pool_onto_scenery_clears_it_in_the_frame_it_lands()
+    {
+        var play = Play.Start();
+        var obstacle = GameObject.FindGameObjectsWithTag("groundObstacles").First(o => o.activeInHierarchy && o.GetComponent<Collider>() != null);
+        var coin = Gm.coins.First(c => c.transform.position.y < -100);
+        play.Frames(30);
+        Assert.True(obstacle.activeSelf);
+
+        // moved after the pool's own Update has seen it parked, before the checks of that frame
+        var mover = new GameObject("mover").AddComponent<MoveInUpdate>();
+        mover.what = coin.transform;
+        mover.to = obstacle.transform.position;
+        play.RunUntil(() => mover.moved, 3, "the move");
+        Assert.False(obstacle.activeSelf);
+    }
 }
