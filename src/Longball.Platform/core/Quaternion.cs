@@ -58,32 +58,42 @@ public struct Quaternion : IEquatable<Quaternion>
     /// <summary>Euler reading in degrees: x within ±90° (stored in [0, 360)), y and z in [0, 360).</summary>
     public Vector3 eulerAngles
     {
-        readonly get
-        {
-            Quaternion q = normalized;
-            float xx = q.x * q.x, yy = q.y * q.y, zz = q.z * q.z;
-            float xy = q.x * q.y, xz = q.x * q.z, yz = q.y * q.z, wx = q.w * q.x, wy = q.w * q.y, wz = q.w * q.z;
-            float m12 = 2 * (yz - wx);
-            float m02 = 2 * (xz + wy), m22 = 1 - 2 * (xx + yy);
-            float m10 = 2 * (xy + wz), m11 = 1 - 2 * (xx + zz);
-            float m00 = 1 - 2 * (yy + zz), m20 = 2 * (xz - wy);
-            float sx = Mathf.Clamp(-m12, -1, 1);
-            float ex, ey, ez;
-            if (MathF.Abs(sx) < 0.99999f)
-            {
-                ex = MathF.Asin(sx);
-                ey = MathF.Atan2(m02, m22);
-                ez = MathF.Atan2(m10, m11);
-            }
-            else
-            {
-                ex = MathF.PI / 2 * MathF.Sign(sx);
-                ey = MathF.Atan2(-m20, m00);
-                ez = 0;
-            }
-            return new(Wrap360(ex * Mathf.Rad2Deg), Wrap360(ey * Mathf.Rad2Deg), Wrap360(ez * Mathf.Rad2Deg));
-        }
+        readonly get => IsExactlyIdentity(this) ? NoTurnAngles : EulerAnglesOf(this);
         set => this = Euler(value);
+    }
+
+    // Most of what is read has no turn at all (nearly the whole UI): its reading is worked out once, by the same
+    // formula, so it keeps the formula's signed zeros.
+    static readonly Vector3 NoTurnAngles = EulerAnglesOf(identity);
+
+    static bool IsExactlyIdentity(in Quaternion q) =>
+        BitConverter.SingleToInt32Bits(q.x) == 0 && BitConverter.SingleToInt32Bits(q.y) == 0 && BitConverter.SingleToInt32Bits(q.z) == 0
+        && q.w == 1f;
+
+    static Vector3 EulerAnglesOf(Quaternion rotation)
+    {
+        Quaternion q = rotation.normalized;
+        float xx = q.x * q.x, yy = q.y * q.y, zz = q.z * q.z;
+        float xy = q.x * q.y, xz = q.x * q.z, yz = q.y * q.z, wx = q.w * q.x, wy = q.w * q.y, wz = q.w * q.z;
+        float m12 = 2 * (yz - wx);
+        float m02 = 2 * (xz + wy), m22 = 1 - 2 * (xx + yy);
+        float m10 = 2 * (xy + wz), m11 = 1 - 2 * (xx + zz);
+        float m00 = 1 - 2 * (yy + zz), m20 = 2 * (xz - wy);
+        float sx = Mathf.Clamp(-m12, -1, 1);
+        float ex, ey, ez;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            ex = MathF.Asin(sx);
+            ey = MathF.Atan2(m02, m22);
+            ez = MathF.Atan2(m10, m11);
+        }
+        else
+        {
+            ex = MathF.PI / 2 * MathF.Sign(sx);
+            ey = MathF.Atan2(-m20, m00);
+            ez = 0;
+        }
+        return new(Wrap360(ex * Mathf.Rad2Deg), Wrap360(ey * Mathf.Rad2Deg), Wrap360(ez * Mathf.Rad2Deg));
     }
 
     static float Wrap360(float d)

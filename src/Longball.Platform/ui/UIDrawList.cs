@@ -86,11 +86,6 @@ public static class UIDrawList
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
-    // Most of the UI is not turned at all: the angle of no turn is 0 without the trigonometry.
-    static float Roll(Quaternion q) =>
-        BitConverter.SingleToInt32Bits(q.x) == 0 && BitConverter.SingleToInt32Bits(q.y) == 0 && BitConverter.SingleToInt32Bits(q.z) == 0 && q.w == 1f
-            ? 0f : q.eulerAngles.z;
-
     static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control, bool locked)
     {
         var go = t.gameObject;
@@ -134,7 +129,7 @@ public static class UIDrawList
                 {
                     graphic = gr,
                     rect = rect,
-                    rotation = Roll(rt.rotation),
+                    rotation = rt.eulerAngles.z,
                     pivot = rt.pivot,
                     color = col,
                     scale = MathF.Abs(ls.y),
