@@ -80,6 +80,7 @@ public static partial class GameSuites
         if (ThreadCpu.Available) yield return new Figure("level_speed_first_pass_cpu_x_realtime", firstPassCpu, "x CPU time");
         var speeds = new List<double>();
         var cpuSpeeds = new List<double>();
+        var probes = new List<double>();
         TimeSpan pause = default;
         int collections = 0, fullCollections = 0;
         long bytes = 0;
@@ -91,6 +92,7 @@ public static partial class GameSuites
             for (int flown = 0; gm.shooted && flown < 1200; flown++) host.Advance(1);
             var pause0 = GC.GetTotalPauseDuration();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            probes.Add(MemoryProbe.NanosecondsPerLoad());
             long bytes0 = GC.GetTotalAllocatedBytes();
             var (speed, cpuSpeed) = TimeTwoLevels(host);
             speeds.Add(speed);
@@ -102,8 +104,12 @@ public static partial class GameSuites
         }
         speeds.Sort();
         cpuSpeeds.Sort();
+        probes.Sort();
         yield return new Figure("level_speed_x_realtime", speeds[2], "x real time (median of 5)");
         yield return new Figure("level_speed_min_x_realtime", speeds[0], "x real time (slowest of 5)");
+        // the machine's memory as the passes met it: the levels slow down with it, the build aside
+        yield return new Figure("level_memory_probe_ns", probes[2], "ns a dependent load, median of the probes before each pass");
+        yield return new Figure("level_memory_probe_max_ns", probes[^1], "ns a dependent load, slowest probe");
         // the same levels per second of the main thread's CPU time, which leaves out time spent waiting for a core
         if (ThreadCpu.Available) yield return new Figure("level_speed_cpu_x_realtime", cpuSpeeds[2], "x CPU time (median of 5)");
         // what a pass of the levels leaves to the collector (none of it is collected in them today)
