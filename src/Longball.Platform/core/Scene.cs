@@ -339,7 +339,7 @@ public sealed partial class Scene
         for (int i = go.components.Count - 1; i >= 0; i--) DestroyComponentCore(go.components[i]);
         go.activeInHierarchyFlag = false;
         go.destroyed = true;
-        if (detach && tr.parent != null) tr.parent.children.Remove(tr);
+        if (detach && tr.parent != null) tr.parent.DropChild(tr);
         objects.Remove(go);
         roots.Remove(go);
         StructureVersion++;

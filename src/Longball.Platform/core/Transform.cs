@@ -12,6 +12,20 @@ public class Transform : Component
     Vector3 localScl = Vector3.one;
     Transform? parentTransform;
     internal readonly List<Transform> children = [];
+    // The list's length kept beside it: most of the transforms a frame moves are leaves, and marking one then reads
+    // nothing but the transform itself.
+    int childTotal;
+
+    internal void AdoptChild(Transform child)
+    {
+        children.Add(child);
+        childTotal = children.Count;
+    }
+
+    internal void DropChild(Transform child)
+    {
+        if (children.Remove(child)) childTotal = children.Count;
+    }
 
     bool dirty = true;
     Vector3 worldPos;
@@ -149,14 +163,14 @@ public class Transform : Component
         for (var p = newParent; p != null; p = p.parentTransform)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot be its own ancestor");
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
-        parentTransform?.children.Remove(this);
+        parentTransform?.DropChild(this);
         if (canvasesBelow != 0)
         {
             for (var p = parentTransform; p != null; p = p.parentTransform) p.canvasesBelow -= canvasesBelow;
             for (var p = newParent; p != null; p = p.parentTransform) p.canvasesBelow += canvasesBelow;
         }
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        newParent?.AdoptChild(this);
         if (worldPositionStays)
         {
             if (newParent == null) { SetLocalPositionCore(wp); localRot = wr; localScl = ws; }
@@ -221,6 +235,7 @@ public class Transform : Component
         markedInPass = pass;
         Version++;
         dirty = true;
+        if (childTotal == 0) return;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyInPass(pass);
     }
 
@@ -229,6 +244,7 @@ public class Transform : Component
     {
         Version++;
         dirty = true;
+        if (childTotal == 0) return;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
