@@ -74,17 +74,40 @@ public sealed partial class ParticleSystem
         public float gravityModifier;
         /// <summary>Size of the fixed pool (0 to 1 000 000); emission beyond it is dropped. Changing it reallocates on the next step.</summary>
         public int maxParticles = 1000;
-        public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
+        public ParticleSystemSimulationSpace simulationSpace
+        {
+            get => space;
+            set { if (value != space) { space = value; owner?.MainChanged(); } }
+        }
         /// <summary>Play whenever the object becomes active and enabled.</summary>
         public bool playOnAwake = true;
         /// <summary>Seconds between Play and the first emission.</summary>
         public float startDelay;
         /// <summary>Rate of the whole simulation, ≥ 0.</summary>
-        public float simulationSpeed = 1;
+        public float simulationSpeed
+        {
+            get => speed;
+            set { if (BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(speed)) { speed = value; owner?.MainChanged(); } }
+        }
         /// <summary>Step on the unscaled clock (effects that play while the game is paused).</summary>
-        public bool useUnscaledTime;
+        public bool useUnscaledTime
+        {
+            get => unscaled;
+            set { if (value != unscaled) { unscaled = value; owner?.MainChanged(); } }
+        }
 
-        internal MainModule Copy() => (MainModule)MemberwiseClone();
+        // What the clock of a parked system depends on: its owner hears of every change.
+        ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.Local;
+        float speed = 1;
+        bool unscaled;
+        internal ParticleSystem? owner;
+
+        internal MainModule CopyFor(ParticleSystem newOwner)
+        {
+            var c = (MainModule)MemberwiseClone();
+            c.owner = newOwner;
+            return c;
+        }
     }
 
     /// <summary>Continuous rate and timed bursts.</summary>

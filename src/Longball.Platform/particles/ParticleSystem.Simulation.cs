@@ -31,8 +31,25 @@ public sealed partial class ParticleSystem
     int parkCheckVersion = int.MinValue;
     bool parkedPose;
 
+    /// <summary>Parked in the last step too, and not looked at since: the stepper may keep its time for it.</summary>
+    internal bool restsParked;
+    /// <summary>Where the stepper keeps this system's parked time, or −1 while the system keeps it itself.</summary>
+    internal int parkedSlot = -1;
+
+    /// <summary>Takes back the parked time the stepper kept, before anything reads or changes the system.</summary>
+    void Surface()
+    {
+        if (parkedSlot >= 0) stepper!.Surface(this);
+    }
+
+    internal float ParkedTime { get => parkedTime; set => parkedTime = value; }
+
+    /// <summary>The main module's clock or space changed: a time kept for the system was kept on the old one.</summary>
+    internal void MainChanged() => Surface();
+
     internal void Step(float dt)
     {
+        restsParked = false;
         if (paused) return;
         if (!(dt > 0)) dt = 0;
         if (count == 0 && !emitting)
@@ -47,6 +64,7 @@ public sealed partial class ParticleSystem
         }
         if (IsParked())
         {
+            restsParked = parkedTime > 0;
             parkedTime += dt;
             return;
         }
@@ -81,6 +99,7 @@ public sealed partial class ParticleSystem
     /// <summary>Brings a parked system's particles and emission clock up to the present.</summary>
     internal void CatchUp()
     {
+        Surface();
         if (parkedTime <= 0) return;
         float total = parkedTime;
         parkedTime = 0;

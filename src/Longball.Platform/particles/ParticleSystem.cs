@@ -24,12 +24,14 @@ public sealed partial class ParticleSystem : Behaviour
     float cycleTime, delayLeft, emitAccumulator;
     bool cycleStart;
 
-    public MainModule main { get; private set; } = new();
+    public MainModule main { get; private set; }
     public EmissionModule emission { get; private set; } = new();
     public ShapeModule shape { get; private set; } = new();
     public VelocityOverLifetimeModule velocityOverLifetime { get; private set; } = new();
     public ColorOverLifetimeModule colorOverLifetime { get; private set; } = new();
     public SizeOverLifetimeModule sizeOverLifetime { get; private set; } = new();
+
+    public ParticleSystem() => main = new MainModule { owner = this };
 
     /// <summary>Billboard quads (default) or meshes.</summary>
     public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
@@ -234,7 +236,7 @@ public sealed partial class ParticleSystem : Behaviour
     protected internal override void OnCloned(Component original)
     {
         // the shallow copy shares the template's modules and pool: a copy owns its own
-        main = main.Copy();
+        main = main.CopyFor(this);
         emission = emission.Copy();
         shape = shape.Copy();
         velocityOverLifetime = velocityOverLifetime.Copy();
@@ -247,6 +249,8 @@ public sealed partial class ParticleSystem : Behaviour
         haveLastPose = false;
         parkedTime = 0;
         parkCheckVersion = int.MinValue;
+        restsParked = false;
+        parkedSlot = -1;
         idle = false;
         stepper = null;
     }

@@ -40,7 +40,103 @@ public sealed class ParticleSystemStepper : SceneSystem
     }
 
     internal void Add(ParticleSystem ps) { systems.Add(ps); Woken(); }
-    internal void Remove(ParticleSystem ps) { systems.Remove(ps); awakeStale = true; }
+    internal void Remove(ParticleSystem ps)
+    {
+        if (ps.parkedSlot >= 0) Unpark(ps);
+        systems.Remove(ps);
+        awakeStale = true;
+    }
+
+    // A system parked below the world for a second step, and not looked at in between, only adds each step's time
+    // to its clock until its object moves: the stepper keeps that clock here, beside what it depends on, and reads
+    // only the object's version each step instead of the whole system. Anything that reads or changes the system
+    // takes the clock back first (see ParticleSystem.Surface), and the system steps on its own again.
+    struct Parked
+    {
+        public ParticleSystem? ps;
+        public Transform transform;
+        public int version;
+        public float time, speed;
+        public bool unscaled;
+    }
+
+    Parked[] parked = new Parked[16];
+    int parkedCount;
+    bool parkedHoles;
+
+    void Park(ParticleSystem ps, int slot)
+    {
+        var m = ps.main;
+        var t = ps.transform;
+        parked[slot] = new Parked
+        {
+            ps = ps, transform = t, version = t.Version, time = ps.ParkedTime,
+            speed = MathF.Max(0, m.simulationSpeed), unscaled = m.useUnscaledTime,
+        };
+        ps.parkedSlot = slot;
+    }
+
+    void Park(ParticleSystem ps)
+    {
+        if (parkedCount == parked.Length) Array.Resize(ref parked, parked.Length * 2);
+        Park(ps, parkedCount++);
+    }
+
+    /// <summary>Gives a parked system its clock back and forgets it here.</summary>
+    void Unpark(ParticleSystem ps)
+    {
+        ref var e = ref parked[ps.parkedSlot];
+        ps.ParkedTime = e.time;
+        e.ps = null;
+        ps.parkedSlot = -1;
+        parkedHoles = true;
+    }
+
+    /// <summary>A parked system is about to be read or changed: it steps on its own again from the next step.</summary>
+    internal void Surface(ParticleSystem ps)
+    {
+        Unpark(ps);
+        Woken();
+    }
+
+    void CloseParkedHoles()
+    {
+        int kept = 0;
+        for (int j = 0; j < parkedCount; j++)
+        {
+            var ps = parked[j].ps;
+            if (ps is null) continue;
+            if (kept != j) { parked[kept] = parked[j]; ps.parkedSlot = kept; }
+            kept++;
+        }
+        Array.Clear(parked, kept, parkedCount - kept);
+        parkedCount = kept;
+        parkedHoles = false;
+    }
+
+    /// <summary>The parked systems' step: their clocks move on; one whose object moved steps as any other.</summary>
+    void StepParked(Clock clock, int count)
+    {
+        for (int j = 0; j < count; j++)
+        {
+            ref var e = ref parked[j];
+            var ps = e.ps;
+            if (ps is null) continue; // an empty place: a system disabled or destroyed leaves at once
+            if (e.transform.Version == e.version)
+            {
+                // what the system's own step does while it stays parked
+                float dt = (e.unscaled ? clock.unscaledDeltaTime : clock.deltaTime) * e.speed;
+                if (!(dt > 0)) dt = 0;
+                e.time += dt;
+                continue;
+            }
+            Unpark(ps);
+            StepOne(ps, clock);
+            if (ps.idle) continue;
+            if (ps.restsParked) Park(ps, j);
+            else Woken(); // up again: the walk takes it from the next step
+        }
+    }
 
     // Most enabled systems sit idle (spent effects, pickups waiting for their moment): the step walks the places of
     // those that were awake when the list was made, in enabling order. A system woken or added while the step runs
@@ -61,7 +157,7 @@ public sealed class ParticleSystemStepper : SceneSystem
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps is null || ps.idle) continue;
+            if (ps is null || ps.idle || ps.parkedSlot >= 0) continue;
             if (awakeCount == awake.Length) Array.Resize(ref awake, awake.Length * 2);
             awake[awakeCount++] = i;
         }
@@ -70,7 +166,7 @@ public sealed class ParticleSystemStepper : SceneSystem
 
     void StepOne(ParticleSystem? ps, Clock clock)
     {
-        if (ps == null || ps.idle) return;
+        if (ps == null || ps.idle || ps.parkedSlot >= 0) return;
         var m = ps.main;
         float dt = (m.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * MathF.Max(0, m.simulationSpeed);
         try { ps.Step(dt); }
@@ -86,6 +182,9 @@ public sealed class ParticleSystemStepper : SceneSystem
         systems.BeginIterate();
         try
         {
+            if (parkedHoles) CloseParkedHoles();
+            // those parked by this walk keep their clock here from the next step on
+            int parkedBefore = parkedCount;
             if (awakeStale) RebuildAwake();
             wokenInStep = false;
             int k = 0, kept = 0;
@@ -94,7 +193,9 @@ public sealed class ParticleSystemStepper : SceneSystem
                 int i = awake[k];
                 var ps = systems[i];
                 StepOne(ps, clock);
-                if (ps != null && !ps.idle) awake[kept++] = i;
+                if (ps == null || ps.idle) continue;
+                if (ps.restsParked) Park(ps);
+                else awake[kept++] = i;
             }
             if (wokenInStep)
             {
@@ -103,6 +204,7 @@ public sealed class ParticleSystemStepper : SceneSystem
                 awakeStale = true;
             }
             else awakeCount = kept;
+            StepParked(clock, parkedBefore);
         }
         finally { systems.EndIterate(); }
 
@@ -122,6 +224,8 @@ public sealed class ParticleSystemStepper : SceneSystem
 
     public override void Clear()
     {
+        for (int j = 0; j < parkedCount; j++)
+            if (parked[j].ps is { IsDestroyed: true } gone) Unpark(gone);
         systems.RemoveWhere(static s => s.IsDestroyed);
         awakeStale = true;
         trails.RemoveWhere(static t => t.IsDestroyed);

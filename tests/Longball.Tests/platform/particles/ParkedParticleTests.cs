@@ -105,4 +105,71 @@ public class ParkedParticleTests
             Assert.Equal(before[i].remainingLifetime - 31 * Dt, after[i].remainingLifetime, 3);
         }
     }
+
+    // One twin is left alone, so the stepper keeps its parked clock; the other has its clock settings touched after
+    // every frame, which hands the clock back to it, so it keeps its own as a parked system always did. No random
+    // draws (particles given, emission off), so both must come back up bit for bit the same.
+    [Theory]
+    [InlineData("still")]
+    [InlineData("speed")]      // a clock setting changed while parked
+    [InlineData("pause")]      // paused and played again while parked
+    [InlineData("nudge")]      // moved, still parked
+    [InlineData("unscaled")]   // on the unscaled clock with time slowed
+    public void A_parked_clock_kept_by_the_stepper_is_the_one_the_system_would_have_kept(string how)
+    {
+        var scene = Scene.Create();
+        ParticleSystem kept = null!, own = null!;
+        scene.Load(_ =>
+        {
+            kept = new GameObject("kept").AddComponent<ParticleSystem>();
+            own = new GameObject("own").AddComponent<ParticleSystem>();
+            foreach (var ps in new[] { kept, own })
+            {
+                ps.main.playOnAwake = true;
+                ps.main.startLifetime = 30f;
+                ps.main.gravityModifier = 0.1f;
+                ps.emission.enabled = false;
+            }
+        });
+        var given = Enumerable.Range(0, 4).Select(i => new Particle
+        {
+            startLifetime = 30, remainingLifetime = 30 - i, startSize = 1, size = 1, startColor = Color.white, color = Color.white,
+            position = new Vector3(i, 0, 0), velocity = new Vector3(0.3f * i, 1, -0.2f),
+        }).ToArray();
+        foreach (var ps in new[] { kept, own })
+        {
+            ps.transform.position = Parked;
+            ps.SetParticles(given);
+        }
+        void Touch() { own.main.useUnscaledTime = !own.main.useUnscaledTime; own.main.useUnscaledTime = !own.main.useUnscaledTime; }
+        void Both(Action<ParticleSystem> act) { act(kept); act(own); }
+        bool keptByStepper = false;
+        for (int i = 0; i < 240; i++)
+        {
+            if (i == 100)
+            {
+                switch (how)
+                {
+                    case "speed": Both(ps => ps.main.simulationSpeed = 2.5f); break;
+                    case "pause": Both(ps => ps.Pause()); break;
+                    case "nudge": Both(ps => ps.transform.position = Parked + new Vector3(3, -50, 0)); break;
+                    case "unscaled": Time.timeScale = 0.5f; Both(ps => ps.main.useUnscaledTime = true); break;
+                }
+            }
+            if (i == 130 && how == "pause") Both(ps => ps.Play());
+            scene.Frame(1f / 60 + (i % 7) * 1e-4f); // uneven steps, so the sum's rounding shows
+            Touch();
+            keptByStepper |= kept.parkedSlot >= 0;
+        }
+        Time.timeScale = 1;
+        Assert.True(keptByStepper, "the stepper never kept the parked clock");
+        Both(ps => ps.transform.position = InView);
+        scene.Frame(Dt);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(own.time), BitConverter.SingleToInt32Bits(kept.time));
+        var a = own.LiveParticles.ToArray();
+        var b = kept.LiveParticles.ToArray();
+        Assert.Equal(4, a.Length);
+        Assert.Equal(a.Select(p => (p.position, p.velocity, p.remainingLifetime)), b.Select(p => (p.position, p.velocity, p.remainingLifetime)));
+    }
 }
