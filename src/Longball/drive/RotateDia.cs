@@ -16,7 +16,7 @@ internal struct DiamondTurn
     float delta;
     Quaternion spin;
     Transform? holder;
-    int holderVersion;
+    int holderVersion, ownVersion;
     bool parked;
 
     public static DiamondTurn New => new() { delta = float.NaN, spin = Quaternion.identity };
@@ -32,6 +32,9 @@ internal struct DiamondTurn
     /// </summary>
     public bool Parked(Transform t)
     {
+        // Seen parked and not marked since: neither the diamond nor anything above it has moved or changed parent
+        // (marking reaches everything below), so its holder has not either.
+        if (parked && t.Version == ownVersion) return true;
         var h = t.parent ?? t;
         int version = h.Version;
         if (!ReferenceEquals(h, holder) || version != holderVersion)
@@ -40,6 +43,7 @@ internal struct DiamondTurn
             holderVersion = version;
             parked = h.position.y < RotateDia.ParkedBelowY;
         }
+        if (parked) ownVersion = t.Version;
         return parked;
     }
 
