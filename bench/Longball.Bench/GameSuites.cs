@@ -90,9 +90,10 @@ public static partial class GameSuites
             gm = GameManager.Instance;
             ToSecondFlight(host, gm);
             for (int flown = 0; gm.shooted && flown < 1200; flown++) host.Advance(1);
+            // before the collector's figures are read: the probe's table is made on its first walk
+            probes.Add(MemoryProbe.NanosecondsPerLoad());
             var pause0 = GC.GetTotalPauseDuration();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-            probes.Add(MemoryProbe.NanosecondsPerLoad());
             long bytes0 = GC.GetTotalAllocatedBytes();
             var (speed, cpuSpeed) = TimeTwoLevels(host);
             speeds.Add(speed);

@@ -31,14 +31,20 @@ public static class MemoryProbe
         return walks[1];
     }
 
-    /// <summary>One cycle through every slot in a fixed shuffled order, so no prefetcher can guess the next load.</summary>
+    /// <summary>
+    /// One cycle through every slot in a fixed shuffled order (Sattolo's shuffle makes a single cycle), so no
+    /// prefetcher can guess the next load; the table is the only allocation.
+    /// </summary>
     static int[] BuildChain()
     {
-        var order = new int[Slots];
-        for (int i = 0; i < Slots; i++) order[i] = i;
-        new Random(1).Shuffle(order);
         var next = new int[Slots];
-        for (int i = 0; i < Slots; i++) next[order[i]] = order[(i + 1) % Slots];
+        for (int i = 0; i < Slots; i++) next[i] = i;
+        var random = new Random(1);
+        for (int i = Slots - 1; i > 0; i--)
+        {
+            int j = random.Next(i);
+            (next[i], next[j]) = (next[j], next[i]);
+        }
         return next;
     }
 }
