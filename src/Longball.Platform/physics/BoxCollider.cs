@@ -7,7 +7,7 @@ public sealed class BoxCollider : Collider
     Vector3 sizeValue = Vector3.one;
 
     /// <summary>Full extents in local units (default 1, 1, 1). Extents at or below zero act as a sliver of 0.0001.</summary>
-    public Vector3 size { get => sizeValue; set { sizeValue = value; geomDirty = true; } }
+    public Vector3 size { get => sizeValue; set { sizeValue = value; GeometryChanged(); } }
 
     Jitter2.LinearMath.JVector Extents(Vector3 s) => new(
         Positive(Abs(sizeValue.x * s.x)), Positive(Abs(sizeValue.y * s.y)), Positive(Abs(sizeValue.z * s.z)));

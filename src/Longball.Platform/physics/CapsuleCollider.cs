@@ -11,13 +11,13 @@ public sealed class CapsuleCollider : Collider
     int directionValue = 1;
 
     /// <summary>Radius in local units (default 0.5), scaled by the larger of the two cross axes.</summary>
-    public float radius { get => radiusValue; set { radiusValue = value; geomDirty = true; } }
+    public float radius { get => radiusValue; set { radiusValue = value; GeometryChanged(); } }
 
     /// <summary>Total length in local units including both caps (default 2); below twice the radius it is a sphere.</summary>
-    public float height { get => heightValue; set { heightValue = value; geomDirty = true; } }
+    public float height { get => heightValue; set { heightValue = value; GeometryChanged(); } }
 
     /// <summary>Axis of the capsule: 0 = x, 1 = y (default), 2 = z. Other values are read as y.</summary>
-    public int direction { get => directionValue; set { directionValue = value is 0 or 2 ? value : 1; geomDirty = true; } }
+    public int direction { get => directionValue; set { directionValue = value is 0 or 2 ? value : 1; GeometryChanged(); } }
 
     internal override Quaternion AxisRotation => directionValue switch
     {

@@ -23,7 +23,6 @@ public abstract class Collider : Component
     internal RigidBody? ownBody;         // the static body of a collider without a Rigidbody
     internal Rigidbody? hostRb;
     internal bool hostDirty = true, geomDirty = true;
-    internal int seenVersion = int.MinValue;
     internal Vector3 shapeOffset;
     internal Quaternion shapeRotation = Quaternion.identity;
 
@@ -46,7 +45,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the shape in the object's local space (scaled with the object), in local units.</summary>
-    public Vector3 center { get => centerValue; set { centerValue = value; geomDirty = true; } }
+    public Vector3 center { get => centerValue; set { centerValue = value; GeometryChanged(); } }
+
+    /// <summary>Size, offset or axis changed: the native shape follows at the system's next sync.</summary>
+    internal void GeometryChanged()
+    {
+        geomDirty = true;
+        if (system != null) system.anyGeomDirty = true;
+    }
 
     /// <summary>The body this collider belongs to (on this object or the nearest parent), or null when static.</summary>
     public Rigidbody? attachedRigidbody
@@ -99,7 +105,6 @@ public abstract class Collider : Component
         host = ownBody = null;
         hostRb = null;
         hostDirty = geomDirty = true;
-        seenVersion = int.MinValue;
         shapeOffset = default;
         shapeRotation = Quaternion.identity;
     }

@@ -15,13 +15,15 @@ public sealed partial class PhysicsSystem
             if (c.serial < 0) c.serial = nextSerial++;
             c.listIndex = colliders.Count;
             colliders.Add(c);
+            seen.Add(new SeenPose { transform = c.transform, version = int.MinValue });
             c.hostDirty = c.geomDirty = true;
-            anyHostDirty = true;
+            anyHostDirty = anyGeomDirty = true;
         }
         else
         {
             Detach(c);
             if (c.ownBody != null) { Retire(c.ownBody); c.ownBody = null; }
+            RemoveAt(seen, c.listIndex, static (_, _) => { });
             RemoveAt(colliders, c.listIndex, static (x, i) => x.listIndex = i);
             c.listIndex = -1;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -56,7 +57,7 @@ public sealed partial class PhysicsSystem
             rb.hosted.Add(c);
             rb.massDirty = true;
         }
-        c.geomDirty = true;
+        c.geomDirty = anyGeomDirty = true;
     }
 
     /// <summary>Brings a collider's native size, offset and (when static) pose in line with its transform.</summary>
@@ -64,7 +65,7 @@ public sealed partial class PhysicsSystem
     {
         c.geomDirty = false;
         var t = c.transform;
-        c.seenVersion = t.Version;
+        CollectionsMarshal.AsSpan(seen)[c.listIndex].version = t.Version;
         Vector3 scale = t.lossyScale;
         Vector3 offset;
         Quaternion rot;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -34,10 +35,22 @@ public sealed partial class PhysicsSystem
             anyHostDirty = false;
             for (int i = 0; i < colliders.Count; i++) if (colliders[i].hostDirty) Rehost(colliders[i]);
         }
-        for (int i = 0; i < colliders.Count; i++)
+        var poses = CollectionsMarshal.AsSpan(seen);
+        if (anyGeomDirty)
         {
-            var c = colliders[i];
-            if (c.geomDirty || c.transform.Version != c.seenVersion) UpdateGeometry(c);
+            anyGeomDirty = false;
+            for (int i = 0; i < poses.Length; i++)
+            {
+                var c = colliders[i];
+                if (c.geomDirty || poses[i].transform.Version != poses[i].version) UpdateGeometry(c);
+            }
+        }
+        else
+        {
+            // Nothing resized or re-hosted: only a moved transform asks for an update, so the colliders themselves
+            // (most of them the course's, standing still) are not read at all.
+            for (int i = 0; i < poses.Length; i++)
+                if (poses[i].transform.Version != poses[i].version) UpdateGeometry(colliders[i]);
         }
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -199,8 +212,12 @@ public sealed partial class PhysicsSystem
             t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
             rb.writtenVersion = t.Version;
             var hosted = rb.hosted;
+            var poses = CollectionsMarshal.AsSpan(seen);
             for (int j = 0; j < hosted.Count; j++)
-                if (!hosted[j].geomDirty) hosted[j].seenVersion = hosted[j].transform.Version;
+            {
+                var h = hosted[j];
+                if (!h.geomDirty) poses[h.listIndex].version = h.transform.Version;
+            }
         }
     }
 }

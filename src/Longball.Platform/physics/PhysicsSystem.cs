@@ -15,6 +15,16 @@ public sealed partial class PhysicsSystem : SceneSystem
     World? world;
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> colliders = [];
+    /// <summary>Beside each simulated collider, its transform and the version its native shape was last put at.</summary>
+    readonly List<SeenPose> seen = [];
+    /// <summary>Some collider was resized or re-hosted since the last sync; else only moved transforms matter.</summary>
+    internal bool anyGeomDirty;
+
+    struct SeenPose
+    {
+        public Transform transform;
+        public int version;
+    }
     readonly Dictionary<ulong, Collider> byShapeId = [];
     readonly Action<Arbiter> onBegin, onEnd;
     bool anyHostDirty;

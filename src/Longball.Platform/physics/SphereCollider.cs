@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
     float radiusValue = 0.5f;
 
     /// <summary>Radius in local units (default 0.5). Values at or below zero act as 0.0001.</summary>
-    public float radius { get => radiusValue; set { radiusValue = value; geomDirty = true; } }
+    public float radius { get => radiusValue; set { radiusValue = value; GeometryChanged(); } }
 
     float Scaled(Vector3 s) => Positive(radiusValue * MathF.Max(Abs(s.x), MathF.Max(Abs(s.y), Abs(s.z))));
 

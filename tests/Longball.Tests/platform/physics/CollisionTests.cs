@@ -131,6 +131,58 @@ public sealed class CollisionTests
         Assert.Equal(2, Phys.OverlapSphere(new Vector3(0, 1.5f, 0), 1.6f).Length);
     }
 
+    // Each collider is read once by a query first, so the change after it is the only thing that moved.
+    [Theory]
+    [InlineData("box size", 2.9f, 2.5f)]
+    [InlineData("box center", 2.9f, 1.9f)]
+    [InlineData("sphere radius", 2.5f, 2.0f)]
+    [InlineData("capsule height", 2.0f, 1.0f)]
+    [InlineData("capsule direction", 2.0f, 2.5f)]
+    public void A_collider_changed_after_it_was_simulated_is_met_as_changed(string change, float before, float after)
+    {
+        Scene.Create();
+        var go = new GameObject("thing");
+        go.transform.position = new Vector3(0, 2, 0);
+        Action apply;
+        switch (change.Split(' ')[0])
+        {
+            case "box":
+                var box = go.AddComponent<BoxCollider>();
+                box.size = new Vector3(1, 0.2f, 1);
+                apply = change == "box size" ? () => box.size = new Vector3(1, 1, 1) : () => box.center = new Vector3(0, 1, 0);
+                break;
+            case "sphere":
+                var sphere = go.AddComponent<SphereCollider>();
+                apply = () => sphere.radius = 1;
+                break;
+            default:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                apply = change == "capsule height" ? () => capsule.height = 4 : () => capsule.direction = 0;
+                break;
+        }
+        Assert.True(Phys.Raycast(new Vector3(0, 5, 0), Vector3.down, out var hit, 100));
+        Assert.Equal(before, hit.distance, 3);
+        apply();
+        Assert.True(Phys.Raycast(new Vector3(0, 5, 0), Vector3.down, out hit, 100));
+        Assert.Equal(after, hit.distance, 3);
+    }
+
+    [Fact]
+    public void A_collider_moved_after_another_left_the_simulation_is_met_where_it_went()
+    {
+        Scene.Create();
+        var boxes = new[] { "a", "b", "c" }.Select((name, i) => World.Box(name, new Vector3(3 * i, 0, 0), Vector3.one)).ToArray();
+        Assert.True(Phys.Raycast(new Vector3(6, 5, 0), Vector3.down, out var hit, 100));
+        Assert.Equal("c", hit.collider.name);
+        boxes[0].enabled = false;
+        boxes[2].transform.position = new Vector3(20, 0, 0);
+        Assert.False(Phys.Raycast(new Vector3(6, 5, 0), Vector3.down, out _, 100));
+        Assert.True(Phys.Raycast(new Vector3(20, 5, 0), Vector3.down, out hit, 100));
+        Assert.Equal("c", hit.collider.name);
+        Assert.True(Phys.Raycast(new Vector3(3, 5, 0), Vector3.down, out hit, 100));
+        Assert.Equal("b", hit.collider.name);
+    }
+
     [Fact]
     public void Stepping_a_flight_allocates_nothing_once_warm()
     {
