@@ -46,6 +46,30 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or a parent; lets systems skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    sealed class Watch(ITransformWatcher watcher, int slot, Watch? next)
+    {
+        public readonly ITransformWatcher watcher = watcher;
+        public readonly int slot = slot;
+        public readonly Watch? next = next;
+    }
+
+    Watch? watches;
+
+    /// <summary>
+    /// Has <paramref name="watcher"/> told, with <paramref name="slot"/>, each time <see cref="Version"/> moves: one
+    /// that keeps many still objects need not read each of them every frame to see which moved.
+    /// </summary>
+    public void AddWatcher(ITransformWatcher watcher, int slot)
+    {
+        ArgumentNullException.ThrowIfNull(watcher);
+        watches = new Watch(watcher, slot, watches);
+    }
+
+    void TellWatchers()
+    {
+        for (var w = watches; w != null; w = w.next) w.watcher.Marked(w.slot);
+    }
+
     public Transform? parent
     {
         get => parentTransform;
@@ -235,6 +259,7 @@ public class Transform : Component
         markedInPass = pass;
         Version++;
         dirty = true;
+        if (watches != null) TellWatchers();
         if (childTotal == 0) return;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyInPass(pass);
     }
@@ -244,6 +269,7 @@ public class Transform : Component
     {
         Version++;
         dirty = true;
+        if (watches != null) TellWatchers();
         if (childTotal == 0) return;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }

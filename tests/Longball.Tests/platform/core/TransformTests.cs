@@ -66,6 +66,52 @@ public class TransformTests
         Approx.Equal(new Vector3(12, -5, 0), child.position);
     }
 
+    sealed class Counter : ITransformWatcher
+    {
+        public readonly int[] marks = new int[4];
+        public void Marked(int slot) => marks[slot]++;
+    }
+
+    // A watcher is told each time the version moves, however it moved, and never on a read or a write of the same value.
+    [Fact]
+    public void A_watcher_hears_every_move_of_its_transform_and_nothing_else()
+    {
+        Scene.Create();
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        var counter = new Counter();
+        leaf.AddWatcher(counter, 2);
+        mid.AddWatcher(counter, 1);
+        int leafFrom = leaf.Version, midFrom = mid.Version, leafHeard = 0, midHeard = 0;
+        // how the marks heard moved since the last look, checked against the versions
+        (bool leaf, bool mid) Heard(string what)
+        {
+            Assert.True(leaf.Version - leafFrom == counter.marks[2] && mid.Version - midFrom == counter.marks[1], what);
+            var moved = (counter.marks[2] > leafHeard, counter.marks[1] > midHeard);
+            (leafHeard, midHeard) = (counter.marks[2], counter.marks[1]);
+            return moved;
+        }
+
+        _ = leaf.position; _ = leaf.rotation;
+        leaf.localPosition = leaf.localPosition;
+        Assert.Equal((false, false), Heard("reads and a write of the same value"));
+        leaf.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal((true, false), Heard("its own move"));
+        root.rotation = Quaternion.Euler(0, 30, 0);
+        Assert.Equal((true, true), Heard("a move two levels up"));
+        leaf.SetParent(root, true);
+        Assert.Equal((true, false), Heard("a new parent"));
+        long pass = Transform.BeginMarkPass();
+        root.MarkDirtyInPass(pass);
+        mid.MarkDirtyInPass(pass);
+        Assert.Equal((true, true), Heard("one pass marking a hierarchy"));
+        mid.localScale = new Vector3(2, 2, 2);
+        Assert.Equal((false, true), Heard("a move of what it left"));
+    }
+
     [Fact]
     public void A_rect_keeps_its_anchored_position_when_its_parent_resizes()
     {
