@@ -5,12 +5,14 @@ namespace Longball.drive;
 /// called twice every frame, most of them parked, cost more than the work. It is made just before the pool, so it
 /// sits where the first diamond's behaviours would in the frame's order, and the rest follow it there in turn.
 /// </summary>
-public sealed class DiamondSpinner : Behaviour
+public sealed class DiamondSpinner : Behaviour, ITransformWatcher
 {
     readonly List<Transform> stones = [];
     readonly List<GroundClearance> clearances = [];
     readonly List<Transform> checkedObjects = [];
     DiamondTurn[] turns = [];
+    // Each stone's marks, counted as they happen: a parked diamond is seen unmoved here, without reading it.
+    int[] marks = [];
 
     public void Add(Transform stone, GroundClearance clearance)
     {
@@ -19,7 +21,11 @@ public sealed class DiamondSpinner : Behaviour
         checkedObjects.Add(clearance.transform);
         Array.Resize(ref turns, stones.Count);
         turns[^1] = DiamondTurn.New;
+        Array.Resize(ref marks, stones.Count);
+        stone.AddWatcher(this, stones.Count - 1);
     }
+
+    void ITransformWatcher.Marked(int slot) => marks[slot]++;
 
     protected override void Update()
     {
@@ -28,7 +34,7 @@ public sealed class DiamondSpinner : Behaviour
         {
             var t = stones[i];
             // a diamond's own behaviour ticks only while it is active (most of the pool waits parked: asked first)
-            if (!turns[i].Parked(t) && t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
+            if (!turns[i].Parked(t, marks[i]) && t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
         }
     }
 
@@ -38,7 +44,7 @@ public sealed class DiamondSpinner : Behaviour
         {
             // The check of a diamond held parked would find it below the course and look no further; whether it is
             // was seen in Update and is looked at again only if its holder has moved since.
-            if (turns[i].Parked(stones[i]) && turns[i].HeldBy(checkedObjects[i])) continue;
+            if (turns[i].Parked(stones[i], marks[i]) && turns[i].HeldBy(checkedObjects[i])) continue;
             var c = clearances[i];
             if (c.isActiveAndEnabled) c.Check();
         }
