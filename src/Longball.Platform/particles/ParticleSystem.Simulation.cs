@@ -35,6 +35,8 @@ public sealed partial class ParticleSystem
     internal bool restsParked;
     /// <summary>Where the stepper keeps this system's parked time, or −1 while the system keeps it itself.</summary>
     internal int parkedSlot = -1;
+    /// <summary>Where the stepper counts this system's object's moves, once it has parked it; else −1.</summary>
+    internal int watchSlot = -1;
 
     /// <summary>Takes back the parked time the stepper kept, before anything reads or changes the system.</summary>
     void Surface()

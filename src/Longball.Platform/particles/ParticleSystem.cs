@@ -251,6 +251,7 @@ public sealed partial class ParticleSystem : Behaviour
         parkCheckVersion = int.MinValue;
         restsParked = false;
         parkedSlot = -1;
+        watchSlot = -1;
         idle = false;
         stepper = null;
     }

@@ -4,7 +4,7 @@ namespace Longball.Platform.particles;
 /// LateUpdate phase, after everything that moves objects, on the scene clock. Systems step in the order they were
 /// enabled.
 /// </summary>
-public sealed class ParticleSystemStepper : SceneSystem
+public sealed class ParticleSystemStepper : SceneSystem, ITransformWatcher
 {
     readonly ComponentList<ParticleSystem> systems = new();
     readonly ComponentList<TrailRenderer> trails = new();
@@ -48,14 +48,13 @@ public sealed class ParticleSystemStepper : SceneSystem
     }
 
     // A system parked below the world for a second step, and not looked at in between, only adds each step's time
-    // to its clock until its object moves: the stepper keeps that clock here, beside what it depends on, and reads
-    // only the object's version each step instead of the whole system. Anything that reads or changes the system
-    // takes the clock back first (see ParticleSystem.Surface), and the system steps on its own again.
+    // to its clock until its object moves: the stepper keeps that clock here, beside what it depends on, and hears
+    // of the object's moves as they happen, so it reads nothing of the system each step. Anything that reads or
+    // changes the system takes the clock back first (see ParticleSystem.Surface), and the system steps on its own again.
     struct Parked
     {
         public ParticleSystem? ps;
-        public Transform transform;
-        public int version;
+        public int watch, moves;
         public float time, speed;
         public bool unscaled;
     }
@@ -64,13 +63,24 @@ public sealed class ParticleSystemStepper : SceneSystem
     int parkedCount;
     bool parkedHoles;
 
+    // Moves of the objects of the systems ever parked here, each counted as its transform tells of it.
+    int[] moves = new int[16];
+    int watched;
+
+    void ITransformWatcher.Marked(int slot) => moves[slot]++;
+
     void Park(ParticleSystem ps, int slot)
     {
+        if (ps.watchSlot < 0)
+        {
+            if (watched == moves.Length) Array.Resize(ref moves, moves.Length * 2);
+            ps.watchSlot = watched++;
+            ps.transform.AddWatcher(this, ps.watchSlot);
+        }
         var m = ps.main;
-        var t = ps.transform;
         parked[slot] = new Parked
         {
-            ps = ps, transform = t, version = t.Version, time = ps.ParkedTime,
+            ps = ps, watch = ps.watchSlot, moves = moves[ps.watchSlot], time = ps.ParkedTime,
             speed = MathF.Max(0, m.simulationSpeed), unscaled = m.useUnscaledTime,
         };
         ps.parkedSlot = slot;
@@ -122,7 +132,7 @@ public sealed class ParticleSystemStepper : SceneSystem
             ref var e = ref parked[j];
             var ps = e.ps;
             if (ps is null) continue; // an empty place: a system disabled or destroyed leaves at once
-            if (e.transform.Version == e.version)
+            if (moves[e.watch] == e.moves)
             {
                 // what the system's own step does while it stays parked
                 float dt = (e.unscaled ? clock.unscaledDeltaTime : clock.deltaTime) * e.speed;
