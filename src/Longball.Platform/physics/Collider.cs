@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal PhysicsSystem? system;
     internal int serial = -1;            // fixes the order of reported pairs
     internal int listIndex = -1;         // slot in the system's collider list, -1 while not simulated
+    internal int watchSlot = -1;         // where the system counts its transform's moves, -1 before it first simulates
     internal RigidBodyShape? core;       // the box / sphere / capsule at the collider's own size
     internal RigidBodyShape? shape;      // what is attached to the host: core, or core moved by an offset
     internal OffsetProxy? offsetShape;   // kept while detached, so toggling the collider allocates nothing
@@ -100,6 +101,7 @@ public abstract class Collider : Component
         system = null;
         serial = -1;
         listIndex = -1;
+        watchSlot = -1;
         core = shape = null;
         offsetShape = null;
         host = ownBody = null;

@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
             if (c.serial < 0) c.serial = nextSerial++;
             c.listIndex = colliders.Count;
             colliders.Add(c);
-            seen.Add(new SeenPose { transform = c.transform, version = int.MinValue });
+            seen.Add(new SeenPose { watch = WatchOf(c), moves = int.MinValue });
             c.hostDirty = c.geomDirty = true;
             anyHostDirty = anyGeomDirty = true;
         }

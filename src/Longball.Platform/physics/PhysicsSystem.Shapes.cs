@@ -65,7 +65,7 @@ public sealed partial class PhysicsSystem
     {
         c.geomDirty = false;
         var t = c.transform;
-        CollectionsMarshal.AsSpan(seen)[c.listIndex].version = t.Version;
+        CollectionsMarshal.AsSpan(seen)[c.listIndex].moves = moves[c.watchSlot];
         Vector3 scale = t.lossyScale;
         Vector3 offset;
         Quaternion rot;

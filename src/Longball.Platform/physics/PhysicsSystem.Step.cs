@@ -42,15 +42,16 @@ public sealed partial class PhysicsSystem
             for (int i = 0; i < poses.Length; i++)
             {
                 var c = colliders[i];
-                if (c.geomDirty || poses[i].transform.Version != poses[i].version) UpdateGeometry(c);
+                if (c.geomDirty || moves[poses[i].watch] != poses[i].moves) UpdateGeometry(c);
             }
         }
         else
         {
-            // Nothing resized or re-hosted: only a moved transform asks for an update, so the colliders themselves
-            // (most of them the course's, standing still) are not read at all.
+            // Nothing resized or re-hosted: only a moved transform asks for an update, and the moves are counted
+            // here as they happen, so neither the colliders (most of them the course's, standing still) nor their
+            // transforms are read at all.
             for (int i = 0; i < poses.Length; i++)
-                if (poses[i].transform.Version != poses[i].version) UpdateGeometry(colliders[i]);
+                if (moves[poses[i].watch] != poses[i].moves) UpdateGeometry(colliders[i]);
         }
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -216,7 +217,7 @@ public sealed partial class PhysicsSystem
             for (int j = 0; j < hosted.Count; j++)
             {
                 var h = hosted[j];
-                if (!h.geomDirty) poses[h.listIndex].version = h.transform.Version;
+                if (!h.geomDirty) poses[h.listIndex].moves = moves[h.watchSlot];
             }
         }
     }

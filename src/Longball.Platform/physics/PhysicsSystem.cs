@@ -10,20 +10,37 @@ namespace Longball.Platform.physics;
 /// solver single-threaded and deterministically, copies poses back to transforms, then reports trigger and
 /// collision callbacks in a fixed order. The native world is made when the first collider or body appears.
 /// </summary>
-public sealed partial class PhysicsSystem : SceneSystem
+public sealed partial class PhysicsSystem : SceneSystem, ITransformWatcher
 {
     World? world;
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> colliders = [];
-    /// <summary>Beside each simulated collider, its transform and the version its native shape was last put at.</summary>
+    /// <summary>Beside each simulated collider, where its transform's moves are counted and the count its native shape was last put at.</summary>
     readonly List<SeenPose> seen = [];
     /// <summary>Some collider was resized or re-hosted since the last sync; else only moved transforms matter.</summary>
     internal bool anyGeomDirty;
 
     struct SeenPose
     {
-        public Transform transform;
-        public int version;
+        public int watch, moves;
+    }
+
+    // Moves of every collider's transform ever simulated here, each counted as the transform tells of it.
+    int[] moves = new int[64];
+    int watched;
+
+    void ITransformWatcher.Marked(int slot) => moves[slot]++;
+
+    /// <summary>Where the moves of the collider's transform are counted, from its first registration on.</summary>
+    int WatchOf(Collider c)
+    {
+        if (c.watchSlot < 0)
+        {
+            if (watched == moves.Length) Array.Resize(ref moves, moves.Length * 2);
+            c.watchSlot = watched++;
+            c.transform.AddWatcher(this, c.watchSlot);
+        }
+        return c.watchSlot;
     }
     readonly Dictionary<ulong, Collider> byShapeId = [];
     readonly Action<Arbiter> onBegin, onEnd;
