@@ -13,6 +13,16 @@ public sealed class DiamondSpinner : Behaviour, ITransformWatcher
     DiamondTurn[] turns = [];
     // Each stone's marks, counted as they happen: a parked diamond is seen unmoved here, without reading it.
     int[] marks = [];
+    // What was last seen of each diamond parked, beside its marks, so a pass over the still pool reads these
+    // small arrays alone and not each diamond's turn.
+    Resting[] resting = [];
+
+    struct Resting
+    {
+        public int marks;    // the diamond's marks when it was seen parked
+        public bool parked;  // seen parked, and valid while its marks have not moved since
+        public bool held;    // its ground check's object is what holds it (such a check would stop at once)
+    }
 
     public void Add(Transform stone, GroundClearance clearance)
     {
@@ -22,19 +32,34 @@ public sealed class DiamondSpinner : Behaviour, ITransformWatcher
         Array.Resize(ref turns, stones.Count);
         turns[^1] = DiamondTurn.New;
         Array.Resize(ref marks, stones.Count);
+        Array.Resize(ref resting, stones.Count);
         stone.AddWatcher(this, stones.Count - 1);
     }
 
     void ITransformWatcher.Marked(int slot) => marks[slot]++;
+
+    /// <summary>Whether diamond <paramref name="i"/> is parked, as its turn tells; unmoved since seen parked, without asking it.</summary>
+    bool Parked(int i)
+    {
+        ref var r = ref resting[i];
+        int m = marks[i];
+        if (r.parked && r.marks == m) return true;
+        ref var turn = ref turns[i];
+        r.parked = turn.Parked(stones[i], m);
+        r.marks = m;
+        r.held = r.parked && turn.HeldBy(checkedObjects[i]);
+        return r.parked;
+    }
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < stones.Count; i++)
         {
-            var t = stones[i];
             // a diamond's own behaviour ticks only while it is active (most of the pool waits parked: asked first)
-            if (!turns[i].Parked(t, marks[i]) && t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
+            if (Parked(i)) continue;
+            var t = stones[i];
+            if (t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
         }
     }
 
@@ -43,8 +68,8 @@ public sealed class DiamondSpinner : Behaviour, ITransformWatcher
         for (int i = 0; i < clearances.Count; i++)
         {
             // The check of a diamond held parked would find it below the course and look no further; whether it is
-            // was seen in Update and is looked at again only if its holder has moved since.
-            if (turns[i].Parked(stones[i], marks[i]) && turns[i].HeldBy(checkedObjects[i])) continue;
+            // was seen in Update and is looked at again only if it has moved since.
+            if (Parked(i) && resting[i].held) continue;
             var c = clearances[i];
             if (c.isActiveAndEnabled) c.Check();
         }
