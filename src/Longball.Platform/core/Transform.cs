@@ -46,28 +46,21 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or a parent; lets systems skip unchanged objects.</summary>
     public int Version { get; private set; }
 
-    sealed class Watch(ITransformWatcher watcher, int slot, Watch? next)
+    // Counters told each time the version moves (see MoveCounts), rarely more than one.
+    sealed class Watch(MoveCounts counts, int slot, Watch? next)
     {
-        public readonly ITransformWatcher watcher = watcher;
+        public readonly MoveCounts counts = counts;
         public readonly int slot = slot;
         public readonly Watch? next = next;
     }
 
     Watch? watches;
 
-    /// <summary>
-    /// Has <paramref name="watcher"/> told, with <paramref name="slot"/>, each time <see cref="Version"/> moves: one
-    /// that keeps many still objects need not read each of them every frame to see which moved.
-    /// </summary>
-    public void AddWatcher(ITransformWatcher watcher, int slot)
-    {
-        ArgumentNullException.ThrowIfNull(watcher);
-        watches = new Watch(watcher, slot, watches);
-    }
+    internal void AddWatch(MoveCounts counts, int slot) => watches = new Watch(counts, slot, watches);
 
     void TellWatchers()
     {
-        for (var w = watches; w != null; w = w.next) w.watcher.Marked(w.slot);
+        for (var w = watches; w != null; w = w.next) w.counts.Marked(w.slot);
     }
 
     public Transform? parent

@@ -4,7 +4,7 @@ namespace Longball.Platform.particles;
 /// LateUpdate phase, after everything that moves objects, on the scene clock. Systems step in the order they were
 /// enabled.
 /// </summary>
-public sealed class ParticleSystemStepper : SceneSystem, ITransformWatcher
+public sealed class ParticleSystemStepper : SceneSystem
 {
     readonly ComponentList<ParticleSystem> systems = new();
     readonly ComponentList<TrailRenderer> trails = new();
@@ -63,20 +63,12 @@ public sealed class ParticleSystemStepper : SceneSystem, ITransformWatcher
     int parkedCount;
     bool parkedHoles;
 
-    // Moves of the objects of the systems ever parked here, each counted as its transform tells of it.
-    int[] moves = new int[16];
-    int watched;
-
-    void ITransformWatcher.Marked(int slot) => moves[slot]++;
+    // Moves of the objects of the systems ever parked here.
+    readonly MoveCounts moves = new();
 
     void Park(ParticleSystem ps, int slot)
     {
-        if (ps.watchSlot < 0)
-        {
-            if (watched == moves.Length) Array.Resize(ref moves, moves.Length * 2);
-            ps.watchSlot = watched++;
-            ps.transform.AddWatcher(this, ps.watchSlot);
-        }
+        if (ps.watchSlot < 0) ps.watchSlot = moves.Watch(ps.transform);
         var m = ps.main;
         parked[slot] = new Parked
         {

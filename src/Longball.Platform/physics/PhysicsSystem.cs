@@ -10,7 +10,7 @@ namespace Longball.Platform.physics;
 /// solver single-threaded and deterministically, copies poses back to transforms, then reports trigger and
 /// collision callbacks in a fixed order. The native world is made when the first collider or body appears.
 /// </summary>
-public sealed partial class PhysicsSystem : SceneSystem, ITransformWatcher
+public sealed partial class PhysicsSystem : SceneSystem
 {
     World? world;
     readonly List<Rigidbody> bodies = [];
@@ -25,21 +25,13 @@ public sealed partial class PhysicsSystem : SceneSystem, ITransformWatcher
         public int watch, moves;
     }
 
-    // Moves of every collider's transform ever simulated here, each counted as the transform tells of it.
-    int[] moves = new int[64];
-    int watched;
-
-    void ITransformWatcher.Marked(int slot) => moves[slot]++;
+    // Moves of every collider's transform ever simulated here.
+    readonly MoveCounts moves = new();
 
     /// <summary>Where the moves of the collider's transform are counted, from its first registration on.</summary>
     int WatchOf(Collider c)
     {
-        if (c.watchSlot < 0)
-        {
-            if (watched == moves.Length) Array.Resize(ref moves, moves.Length * 2);
-            c.watchSlot = watched++;
-            c.transform.AddWatcher(this, c.watchSlot);
-        }
+        if (c.watchSlot < 0) c.watchSlot = moves.Watch(c.transform);
         return c.watchSlot;
     }
     readonly Dictionary<ulong, Collider> byShapeId = [];

@@ -5,14 +5,14 @@ namespace Longball.drive;
 /// called twice every frame, most of them parked, cost more than the work. It is made just before the pool, so it
 /// sits where the first diamond's behaviours would in the frame's order, and the rest follow it there in turn.
 /// </summary>
-public sealed class DiamondSpinner : Behaviour, ITransformWatcher
+public sealed class DiamondSpinner : Behaviour
 {
     readonly List<Transform> stones = [];
     readonly List<GroundClearance> clearances = [];
     readonly List<Transform> checkedObjects = [];
     DiamondTurn[] turns = [];
-    // Each stone's marks, counted as they happen: a parked diamond is seen unmoved here, without reading it.
-    int[] marks = [];
+    // Each stone's moves, counted as they happen: a parked diamond is seen unmoved here, without reading it.
+    readonly MoveCounts marks = new();
     // What was last seen of each diamond parked, beside its marks, so a pass over the still pool reads these
     // small arrays alone and not each diamond's turn.
     Resting[] resting = [];
@@ -31,21 +31,18 @@ public sealed class DiamondSpinner : Behaviour, ITransformWatcher
         checkedObjects.Add(clearance.transform);
         Array.Resize(ref turns, stones.Count);
         turns[^1] = DiamondTurn.New;
-        Array.Resize(ref marks, stones.Count);
         Array.Resize(ref resting, stones.Count);
-        stone.AddWatcher(this, stones.Count - 1);
+        marks.Watch(stone); // at the stone's own index: slots are handed out in order
     }
 
-    void ITransformWatcher.Marked(int slot) => marks[slot]++;
-
-    /// <summary>Whether diamond <paramref name="i"/> is parked, as its turn tells; unmoved since seen parked, without asking it.</summary>
+    /// <summary>Whether diamond <paramref name="i"/> is parked, as its turn tells; one not moved since seen parked is not asked again.</summary>
     bool Parked(int i)
     {
         ref var r = ref resting[i];
         int m = marks[i];
         if (r.parked && r.marks == m) return true;
         ref var turn = ref turns[i];
-        r.parked = turn.Parked(stones[i], m);
+        r.parked = turn.Parked(stones[i]);
         r.marks = m;
         r.held = r.parked && turn.HeldBy(checkedObjects[i]);
         return r.parked;

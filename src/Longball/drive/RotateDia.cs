@@ -16,7 +16,7 @@ internal struct DiamondTurn
     float delta;
     Quaternion spin;
     Transform? holder;
-    int holderVersion, ownMarks;
+    int holderVersion;
     bool parked;
 
     public static DiamondTurn New => new() { delta = float.NaN, spin = Quaternion.identity };
@@ -30,14 +30,8 @@ internal struct DiamondTurn
     /// A parked diamond is not seen, and the course keeps a hundred of them there: its spin would only cost. Whether
     /// it is parked is looked at again only when its holder has moved.
     /// </summary>
-    public bool Parked(Transform t) => Parked(t, t.Version);
-
-    /// <summary>As <see cref="Parked(Transform)"/>, given a count that moves whenever the diamond's version does.</summary>
-    public bool Parked(Transform t, int marks)
+    public bool Parked(Transform t)
     {
-        // Seen parked and not marked since: neither the diamond nor anything above it has moved or changed parent
-        // (marking reaches everything below), so its holder has not either.
-        if (parked && marks == ownMarks) return true;
         var h = t.parent ?? t;
         int version = h.Version;
         if (!ReferenceEquals(h, holder) || version != holderVersion)
@@ -46,7 +40,6 @@ internal struct DiamondTurn
             holderVersion = version;
             parked = h.position.y < RotateDia.ParkedBelowY;
         }
-        if (parked) ownMarks = marks;
         return parked;
     }
 

@@ -66,15 +66,9 @@ public class TransformTests
         Approx.Equal(new Vector3(12, -5, 0), child.position);
     }
 
-    sealed class Counter : ITransformWatcher
-    {
-        public readonly int[] marks = new int[4];
-        public void Marked(int slot) => marks[slot]++;
-    }
-
-    // A watcher is told each time the version moves, however it moved, and never on a read or a write of the same value.
+    // A count moves each time the version does, however the transform moved, and never on a read or a write of the same value.
     [Fact]
-    public void A_watcher_hears_every_move_of_its_transform_and_nothing_else()
+    public void Move_counts_follow_every_move_of_a_transform_and_nothing_else()
     {
         Scene.Create();
         var root = new GameObject("root").transform;
@@ -82,16 +76,15 @@ public class TransformTests
         var leaf = new GameObject("leaf").transform;
         mid.SetParent(root, false);
         leaf.SetParent(mid, false);
-        var counter = new Counter();
-        leaf.AddWatcher(counter, 2);
-        mid.AddWatcher(counter, 1);
+        var counts = new MoveCounts();
+        int midSlot = counts.Watch(mid), leafSlot = counts.Watch(leaf);
         int leafFrom = leaf.Version, midFrom = mid.Version, leafHeard = 0, midHeard = 0;
         // how the marks heard moved since the last look, checked against the versions
         (bool leaf, bool mid) Heard(string what)
         {
-            Assert.True(leaf.Version - leafFrom == counter.marks[2] && mid.Version - midFrom == counter.marks[1], what);
-            var moved = (counter.marks[2] > leafHeard, counter.marks[1] > midHeard);
-            (leafHeard, midHeard) = (counter.marks[2], counter.marks[1]);
+            Assert.True(leaf.Version - leafFrom == counts[leafSlot] && mid.Version - midFrom == counts[midSlot], what);
+            var moved = (counts[leafSlot] > leafHeard, counts[midSlot] > midHeard);
+            (leafHeard, midHeard) = (counts[leafSlot], counts[midSlot]);
             return moved;
         }
 
