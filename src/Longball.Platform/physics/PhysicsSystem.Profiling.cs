@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem
         long ab = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
         long got = GC.GetAllocatedBytesForCurrentThread() - ab;
+        KeepPairTableSmall();
         if (got > 0) { StepAllocs ??= []; StepAllocs.Add((stepCount, got, world.Islands.ActiveCount)); }
         t = Mark(2, t);
         var dt2 = world.DebugTimings;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsSystem
         PreStep(dt);
         ApplyGravity();
         World.Step(dt, false);
+        KeepPairTableSmall();
         PostStep();
         FindSweptOverlaps();
         ResolvePairs();

@@ -90,21 +90,42 @@ public sealed partial class PhysicsSystem : SceneSystem
 
     /// <summary>
     /// The broad phase walks every slot of its pair table each step, and the table starts at 16384 slots while this
-    /// game tracks a few dozen pairs: the walk alone cost more than the rest of a quiet step. The table grows back
-    /// to its usual size by itself once it is half full. Left as it is when the library's layout differs.
+    /// game tracks a few dozen pairs, a couple of hundred at most while a course is laid out around a body: the walk
+    /// alone cost more than the rest of a quiet step. The table grows by itself once it is half full, to the
+    /// library's usual size, and keeps that size; <see cref="KeepPairTableSmall"/> cuts it back once it is empty.
+    /// The order of the slots decides nothing: the solver orders what it finds.
     /// </summary>
-    internal static bool ShrinkPairTable(DynamicTree tree, int slots = 1024)
+    internal const int PairTableSlots = 512;
+
+    static FieldInfo? pairSetField, pairSlotsField;
+    static bool pairTableUnknown;
+
+    /// <summary>Gives an empty pair table <paramref name="slots"/> slots; left as it is when the library's layout differs.</summary>
+    internal static bool ShrinkPairTable(DynamicTree tree, int slots = PairTableSlots)
     {
+        if (pairTableUnknown) return false;
         const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         try
         {
-            var set = typeof(DynamicTree).GetField("potentialPairs", Any)?.GetValue(tree);
-            var field = set?.GetType().GetField("Slots", Any);
-            if (field?.GetValue(set) is not Array table || table.Length <= slots || tree.HashSetInfo.Count != 0) return false;
-            field.SetValue(set, Array.CreateInstance(table.GetType().GetElementType()!, slots));
-            return tree.HashSetInfo.TotalSize == slots;
+            pairSetField ??= typeof(DynamicTree).GetField("potentialPairs", Any);
+            var set = pairSetField?.GetValue(tree);
+            pairSlotsField ??= set?.GetType().GetField("Slots", Any);
+            if (pairSlotsField?.GetValue(set) is not Array table) { pairTableUnknown = true; return false; }
+            if (table.Length <= slots || tree.HashSetInfo.Count != 0) return false;
+            pairSlotsField.SetValue(set, Array.CreateInstance(table.GetType().GetElementType()!, slots));
+            if (tree.HashSetInfo.TotalSize == slots) return true;
+            pairTableUnknown = true;
+            return false;
         }
-        catch (Exception) { return false; }
+        catch (Exception) { pairTableUnknown = true; return false; }
+    }
+
+    /// <summary>A pile-up grew the pair table; once its pairs are gone, it goes back to its small size.</summary>
+    void KeepPairTableSmall()
+    {
+        var tree = World.DynamicTree;
+        var (slots, pairs) = tree.HashSetInfo;
+        if (slots > PairTableSlots && pairs == 0) ShrinkPairTable(tree);
     }
 
     /// <summary>The scene is being rebuilt: pairs with colliders that are gone no longer report anything.</summary>

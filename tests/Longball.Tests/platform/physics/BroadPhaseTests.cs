@@ -21,7 +21,7 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
-    public void Pile_past_the_small_pair_table_still_pushes_every_body_apart()
+    public void Pile_past_the_small_pair_table_still_pushes_every_body_apart_and_the_table_shrinks_once_it_is_gone()
     {
         var scene = Scene.Create();
         World.Ground();
@@ -30,13 +30,22 @@ public sealed class BroadPhaseTests
         for (int i = 0; i < 48; i++) balls.Add(World.Ball(new Vector3(i % 4 * 0.1f, 0.5f + i / 4 * 0.1f, i % 3 * 0.1f), 0.5f, gravity: false));
         World.Run(scene, 2);
         var physics = scene.GetSystem<PhysicsSystem>()!;
-        Assert.True(physics.BroadPhasePairs.slots > 1024, $"table did not grow: {physics.BroadPhasePairs}");
+        Assert.True(physics.BroadPhasePairs.slots > PhysicsSystem.PairTableSlots, $"table did not grow: {physics.BroadPhasePairs}");
         World.Run(scene, 240);
         float closest = float.MaxValue;
         for (int i = 0; i < balls.Count; i++)
             for (int j = i + 1; j < balls.Count; j++)
                 closest = MathF.Min(closest, (balls[i].position - balls[j].position).magnitude);
         Assert.True(closest > 0.9f, $"two balls still {closest} apart");
+
+        // the big table would be walked every step from now on; pairs left by the pile go in a sweep of the table
+        foreach (var ball in balls) EngineObject.Destroy(ball.gameObject);
+        World.Run(scene, 240);
+        Assert.Equal((PhysicsSystem.PairTableSlots, 0), physics.BroadPhasePairs);
+        // and the small table still finds what meets
+        var again = World.Ball(new Vector3(0, 3, 0), 0.5f);
+        World.Run(scene, 90);
+        Assert.InRange(again.position.y, 0.45f, 0.55f);
     }
 
     [Fact]
@@ -48,6 +57,6 @@ public sealed class BroadPhaseTests
         World.Run(scene, 3);
         var pairs = scene.GetSystem<PhysicsSystem>()!.BroadPhasePairs;
         Assert.Equal(0, pairs.pairs);
-        Assert.Equal(1024, pairs.slots);
+        Assert.Equal(PhysicsSystem.PairTableSlots, pairs.slots);
     }
 }
