@@ -19,8 +19,9 @@ public sealed class DiamondSpinner : Behaviour
 
     struct Resting
     {
-        public int marks;    // the diamond's marks when it was seen parked
-        public bool parked;  // seen parked, and valid while its marks have not moved since
+        public int marks;    // the diamond's marks when it was last seen
+        public bool seen;    // seen at all: what follows holds while its marks have not moved since
+        public bool parked;  // seen parked
         public bool held;    // its ground check's object is what holds it (such a check would stop at once)
     }
 
@@ -35,13 +36,14 @@ public sealed class DiamondSpinner : Behaviour
         marks.Watch(stone); // at the stone's own index: slots are handed out in order
     }
 
-    /// <summary>Whether diamond <paramref name="i"/> is parked, as its turn tells; one not moved since seen parked is not asked again.</summary>
+    /// <summary>Whether diamond <paramref name="i"/> is parked, as its turn tells; one not moved since it was seen is not asked again.</summary>
     bool Parked(int i)
     {
         ref var r = ref resting[i];
         int m = marks[i];
-        if (r.parked && r.marks == m) return true;
+        if (r.seen && r.marks == m) return r.parked;
         ref var turn = ref turns[i];
+        r.seen = true;
         r.parked = turn.Parked(stones[i]);
         r.marks = m;
         r.held = r.parked && turn.HeldBy(checkedObjects[i]);
@@ -56,7 +58,10 @@ public sealed class DiamondSpinner : Behaviour
             // a diamond's own behaviour ticks only while it is active (most of the pool waits parked: asked first)
             if (Parked(i)) continue;
             var t = stones[i];
-            if (t.gameObject.activeInHierarchy) turns[i].Turn(t, dt);
+            if (!t.gameObject.activeInHierarchy) continue;
+            turns[i].Turn(t, dt);
+            // the spin turns the stone where it stands, which leaves it as parked or not as it was
+            resting[i].marks = marks[i];
         }
     }
 
