@@ -61,6 +61,9 @@ public static class Session
         Keep(typeof(EventLog), "writer", "the JSON writer over the log's one buffer, made on first use and reset for every record");
         Keep(typeof(Cloner), "lastMap", "a scratch map of one copy, cleared at its start");
         Keep(typeof(TextLayout), "lineScratch", "a scratch list of one layout, cleared at its start");
+        Keep(typeof(PhysicsSystem), "pairSetField", "where the physics library keeps its pair table, looked up once per process");
+        Keep(typeof(PhysicsSystem), "pairSlotsField", "where the physics library keeps its pair table, looked up once per process");
+        Keep(typeof(PhysicsSystem), "pairTableUnknown", "the physics library's layout is not what was looked for: it stays so for the process");
         Keep(typeof(Transform), "markPasses", "only ever counts up: a pass is told from every earlier one, whatever the session");
         // by name: a headless run never loads the renderer's types
         Keep("Longball.Platform.render.Renderer", "trianglesDrawn", "the draw counters of one frame, zeroed as it begins");
