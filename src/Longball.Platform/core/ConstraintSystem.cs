@@ -57,7 +57,7 @@ public sealed class ConstraintSystem : SceneSystem
         if (t == origRoot) return copyRoot;
         var parentCopy = Follow(t.parent!, origRoot, copyRoot);
         if (parentCopy == null) return null;
-        int index = t.parent!.children.IndexOf(t);
+        int index = t.GetSiblingIndex();
         return index >= 0 && index < parentCopy.childCount ? parentCopy.GetChild(index) : null;
     }
 }

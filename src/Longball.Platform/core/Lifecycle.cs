@@ -21,8 +21,9 @@ internal static class Lifecycle
                 if (go.activeInHierarchyFlag != now) return; // a callback toggled it again; that call has propagated
             }
         }
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) PropagateActive(children[i].gameObject);
+        // a callback may add or remove children as they are walked: each step reads the children as they are then
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) PropagateActive(t.GetChild(i).gameObject);
     }
 
     /// <summary>Brings one behaviour's Awake / OnEnable / OnDisable state in line with its object and flag.</summary>
@@ -57,8 +58,8 @@ internal static class Lifecycle
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) Refresh(b);
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) RefreshTree(children[i].gameObject);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) RefreshTree(t.GetChild(i).gameObject);
     }
 
     static readonly Dictionary<Type, Overrides> overrides = [];

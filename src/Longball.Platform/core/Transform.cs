@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Longball.Platform.core;
 /// <summary>
 /// Position, rotation and scale in a hierarchy. World values are cached and recomputed lazily after a change
@@ -11,21 +9,34 @@ public class Transform : Component
     Quaternion localRot = Quaternion.identity;
     Vector3 localScl = Vector3.one;
     Transform? parentTransform;
-    internal readonly List<Transform> children = [];
-    // The list's length kept beside it: most of the transforms a frame moves are leaves, and marking one then reads
-    // nothing but the transform itself.
+    // The children in order, held here and not in a list object of their own: marking a parent goes straight to
+    // them, and a leaf (most transforms are) keeps only the shared empty array and a zero.
+    Transform[] kids = [];
     int childTotal;
 
-    internal void AdoptChild(Transform child)
-    {
-        children.Add(child);
-        childTotal = children.Count;
-    }
+    internal void AdoptChild(Transform child) => InsertChild(childTotal, child);
 
     internal void DropChild(Transform child)
     {
-        if (children.Remove(child)) childTotal = children.Count;
+        int i = ChildIndex(child);
+        if (i < 0) return;
+        childTotal--;
+        Array.Copy(kids, i + 1, kids, i, childTotal - i);
+        kids[childTotal] = null!;
     }
+
+    void InsertChild(int index, Transform child)
+    {
+        if (childTotal == kids.Length) Array.Resize(ref kids, Math.Max(4, kids.Length * 2));
+        Array.Copy(kids, index, kids, index + 1, childTotal - index);
+        kids[index] = child;
+        childTotal++;
+    }
+
+    int ChildIndex(Transform child) => Array.IndexOf(kids, child, 0, childTotal);
+
+    /// <summary>The children as they stand; nothing may add or remove one while this is walked.</summary>
+    internal ReadOnlySpan<Transform> Children => new(kids, 0, childTotal);
 
     bool dirty = true;
     Vector3 worldPos;
@@ -70,8 +81,9 @@ public class Transform : Component
     }
 
     public Transform root { get { var t = this; while (t.parentTransform != null) t = t.parentTransform; return t; } }
-    public int childCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public int childCount => childTotal;
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)childTotal ? kids[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 localPosition { get => LocalPositionCore(); set => SetLocalPositionCore(value); }
 
@@ -204,13 +216,13 @@ public class Transform : Component
         Lifecycle.PropagateActive(gameObject);
     }
 
-    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
+    public int GetSiblingIndex() => parentTransform?.ChildIndex(this) ?? gameObject.scene.RootIndex(gameObject);
     public void SetSiblingIndex(int index)
     {
-        if (parentTransform == null) { gameObject.scene.SetRootIndex(gameObject, index); return; }
-        var list = parentTransform.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var p = parentTransform;
+        if (p == null) { gameObject.scene.SetRootIndex(gameObject, index); return; }
+        p.DropChild(this);
+        p.InsertChild(Math.Clamp(index, 0, p.childTotal), this);
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -222,8 +234,8 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < cur!.children.Count; i++)
-                if (cur.children[i].name == part) { next = cur.children[i]; break; }
+            foreach (var child in cur!.Children)
+                if (child.name == part) { next = child; break; }
             if (next == null) return null;
             cur = next;
         }
@@ -254,7 +266,7 @@ public class Transform : Component
         dirty = true;
         if (watches != null) TellWatchers();
         if (childTotal == 0) return;
-        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyInPass(pass);
+        foreach (var child in Children) child.MarkDirtyInPass(pass);
     }
 
     // Marking touches no list: the children are walked as they stand.
@@ -264,7 +276,7 @@ public class Transform : Component
         dirty = true;
         if (watches != null) TellWatchers();
         if (childTotal == 0) return;
-        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirty();
+        foreach (var child in Children) child.MarkDirty();
     }
 
     void Refresh()

@@ -82,8 +82,7 @@ public static class UIDrawList
             if (c.isActiveAndEnabled) { canvases.Add(c); return; } // nested canvases draw with their parent
             break;
         }
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+        for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
     }
 
     static void Walk(Transform t, float alpha, int order, List<UIDrawItem> into, bool isCanvas, bool includeFaded, Canvas? screen, Button? control, bool locked)

@@ -126,4 +126,42 @@ public class TransformTests
         Assert.Equal(new Vector2(-20, -20), panel.anchoredPosition);
         Assert.Equal(880, panel.GetWorldRect().x, 3);
     }
+
+    [Fact]
+    public void Children_keep_their_order_through_moves_among_siblings_reparenting_and_destruction()
+    {
+        var scene = Scene.Create();
+        var parent = new GameObject("p").transform;
+        var kids = new Dictionary<string, Transform>();
+        foreach (var n in new[] { "a", "b", "c", "d", "e", "f" })
+        {
+            kids[n] = new GameObject(n).transform;
+            kids[n].SetParent(parent);
+        }
+        string Order() => string.Concat(Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).name));
+        Assert.Equal("abcdef", Order());
+
+        var steps = new (Action act, string order)[]
+        {
+            (() => kids["c"].SetSiblingIndex(0), "cabdef"),
+            (() => kids["a"].SetAsLastSibling(), "cbdefa"),
+            (() => kids["e"].SetSiblingIndex(99), "cbdfae"),
+            (() => kids["c"].SetSiblingIndex(2), "bdcfae"),
+            (() => kids["d"].SetParent(null), "bcfae"),
+            (() => kids["d"].SetParent(parent), "bcfaed"),
+            (() => { EngineObject.Destroy(kids["f"].gameObject); scene.Frame(1 / 60f); }, "bcaed"),
+        };
+        foreach (var (act, order) in steps)
+        {
+            act();
+            Assert.Equal(order, Order());
+            for (int i = 0; i < parent.childCount; i++) Assert.Equal(i, parent.GetChild(i).GetSiblingIndex());
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(parent.childCount));
+        Assert.Same(kids["e"], parent.Find("e"));
+
+        // a child moved with its parent still follows it
+        parent.position = new Vector3(0, 5, 0);
+        Assert.Equal(5, kids["d"].position.y, 4);
+    }
 }
