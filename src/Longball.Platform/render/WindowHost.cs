@@ -144,6 +144,8 @@ public sealed class WindowHost : Host
                     try { renderer.PrepareNextFrame(Scene, GetRenderWidth(), GetRenderHeight()); }
                     catch (Exception e) { Log.Exception("preparing the next frame", e); }
                 }
+                // read before the bookkeeping below, whose note of a slow frame is not the drawing's
+                long drawnBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (!drewFrame) LogFirstFrame();
                 if (FrameIndex <= firstStepTicks.Length && FrameIndex > 0)
                 {
@@ -156,9 +158,8 @@ public sealed class WindowHost : Host
                 // the first frames upload meshes, textures and the font: keep them out of the figures
                 if (FrameIndex > 10)
                 {
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-                    drawBytes += bytes;
-                    if (bytes > 0) allocatingFrames++;
+                    drawBytes += drawnBytes;
+                    if (drawnBytes > 0) allocatingFrames++;
                     stepTicks += t1 - t0;
                     drawTicks += t2 - t1;
                     worstDrawTicks = Math.Max(worstDrawTicks, t2 - t1);

@@ -24,6 +24,15 @@ public sealed class WindowDrawListTests
         }
     }
 
+    /// <summary>Holds one frame's step well past 50 ms, as a loaded machine does now and then.</summary>
+    sealed class SlowFrame : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 20) Thread.Sleep(80);
+        }
+    }
+
     /// <summary>A camera looking at a red cube on the left and a white ball on the right.</summary>
     static (GameObject cube, GameObject ball) CubeAndBall()
     {
@@ -74,6 +83,16 @@ public sealed class WindowDrawListTests
     {
         var scene = Scene.Create();
         scene.Load(_ => CubeAndBall());
+        var host = new WindowHost(scene, new HostOptions { Frames = 40 });
+        Assert.Equal(0, host.Run());
+        Assert.Equal(0, host.DrawingAllocatingFrames);
+    }
+
+    [WindowFact]
+    public void A_slow_frame_noted_in_the_report_is_not_counted_as_drawing_that_allocated()
+    {
+        var scene = Scene.Create();
+        scene.Load(_ => { CubeAndBall(); new GameObject("slow").AddComponent<SlowFrame>(); });
         var host = new WindowHost(scene, new HostOptions { Frames = 40 });
         Assert.Equal(0, host.Run());
         Assert.Equal(0, host.DrawingAllocatingFrames);
