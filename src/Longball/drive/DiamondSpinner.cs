@@ -13,8 +13,8 @@ public sealed class DiamondSpinner : Behaviour
     DiamondTurn[] turns = [];
     // Each stone's moves, counted as they happen: a parked diamond is seen unmoved here, without reading it.
     readonly MoveCounts marks = new();
-    // What was last seen of each diamond parked, beside its marks, so a pass over the still pool reads these
-    // small arrays alone and not each diamond's turn.
+    // What was last seen of each diamond, beside its marks, so a pass over the pool reads these small arrays alone
+    // and asks a diamond's turn only once it has moved.
     Resting[] resting = [];
 
     struct Resting
