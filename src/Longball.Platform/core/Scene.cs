@@ -145,17 +145,33 @@ public sealed partial class Scene
 
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
 
-    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    internal int RootIndex(GameObject go) => IndexOfSame(roots, go);
     internal void SetRootIndex(GameObject go, int index)
     {
-        roots.Remove(go);
+        RemoveSame(roots, go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 
     internal void ParentChanged(GameObject go, bool isRoot)
     {
-        if (isRoot) { if (!roots.Contains(go)) roots.Add(go); }
-        else roots.Remove(go);
+        if (isRoot) { if (IndexOfSame(roots, go) < 0) roots.Add(go); }
+        else RemoveSame(roots, go);
+    }
+
+    // Each object is in these lists once, so a search by reference finds what the list's own search would, without
+    // the virtual equality call on every object it passes (a destroy walked all the scene's objects that way). From
+    // the end: what is destroyed is mostly what was made last.
+    static int IndexOfSame(List<GameObject> list, GameObject go)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = items.Length - 1; i >= 0; i--) if (ReferenceEquals(items[i], go)) return i;
+        return -1;
+    }
+
+    static void RemoveSame(List<GameObject> list, GameObject go)
+    {
+        int i = IndexOfSame(list, go);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     public GameObject? Find(string name)
@@ -340,8 +356,8 @@ public sealed partial class Scene
         go.activeInHierarchyFlag = false;
         go.destroyed = true;
         if (detach && tr.parent != null) tr.parent.DropChild(tr);
-        objects.Remove(go);
-        roots.Remove(go);
+        RemoveSame(objects, go);
+        RemoveSame(roots, go);
         StructureVersion++;
     }
 

@@ -33,7 +33,12 @@ public class Transform : Component
         childTotal++;
     }
 
-    int ChildIndex(Transform child) => Array.IndexOf(kids, child, 0, childTotal);
+    // By reference: the equality an engine object overrides would be a virtual call on every sibling, reading each.
+    int ChildIndex(Transform child)
+    {
+        for (int i = 0; i < childTotal; i++) if (ReferenceEquals(kids[i], child)) return i;
+        return -1;
+    }
 
     /// <summary>The children as they stand; nothing may add or remove one while this is walked.</summary>
     internal ReadOnlySpan<Transform> Children => new(kids, 0, childTotal);
