@@ -185,18 +185,18 @@ public sealed partial class Animator
     void Put(PoseBuffer dst, int b, ClipChannel channel, Vector3 v, Quaternion q, float w)
     {
         byte bit = (byte)channel;
+        // a full weight (every clip but a blend's second and a cross-fade) writes the value without reading the bone
         bool have = (dst.mask[b] & bit) != 0;
-        var t = bones[b]!;
         switch (channel)
         {
             case ClipChannel.Position:
-                dst.pos[b] = w >= 1 ? v : Vector3.LerpUnclamped(have ? dst.pos[b] : t.localPosition, v, w);
+                dst.pos[b] = w >= 1 ? v : Vector3.LerpUnclamped(have ? dst.pos[b] : bones[b]!.localPosition, v, w);
                 break;
             case ClipChannel.Rotation:
-                dst.rot[b] = w >= 1 ? q : Quaternion.Slerp(have ? dst.rot[b] : t.localRotation, q, w);
+                dst.rot[b] = w >= 1 ? q : Quaternion.Slerp(have ? dst.rot[b] : bones[b]!.localRotation, q, w);
                 break;
             case ClipChannel.Scale:
-                dst.scl[b] = w >= 1 ? v : Vector3.LerpUnclamped(have ? dst.scl[b] : t.localScale, v, w);
+                dst.scl[b] = w >= 1 ? v : Vector3.LerpUnclamped(have ? dst.scl[b] : bones[b]!.localScale, v, w);
                 break;
         }
         dst.mask[b] |= bit;
